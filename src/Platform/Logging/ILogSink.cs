@@ -1,0 +1,6 @@
+namespace Halcyra.Platform;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,45 @@
+namespace Halcyra.Platform;
+
+/// <summary>The game's log: info, warning and error lines, each with an optional context object.</summary>
+public static class Log
+{
+    [ThreadStatic]
+    private static ILogSink? t_capture;
+
+    private static ILogSink s_sink = new ConsoleLogSink();
+
+    /// <summary>Where lines go when nothing on this thread captures them.</summary>
+    public static ILogSink Sink
+    {
+        get => s_sink;
+        set => s_sink = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static void Info(object? message, object? context = null) => Write(LogLevel.Info, message, context);
+
+    public static void Warning(object? message, object? context = null) => Write(LogLevel.Warning, message, context);
+
+    public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
+
+    public static void Write(LogLevel level, object? message, object? context = null)
+    {
+        var entry = new LogEntry(level, message?.ToString() ?? "null", context);
+        (t_capture ?? s_sink).Write(entry);
+    }
+
+    /// <summary>Redirects this thread's lines into the returned capture until it is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture(t_capture);
+        t_capture = capture;
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture, ILogSink? previous)
+    {
+        if (ReferenceEquals(t_capture, capture))
+        {
+            t_capture = previous;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Halcyra.Platform;
+
+/// <summary>Collects the log lines written on this thread until disposed (for tests).</summary>
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<LogEntry> m_entries = [];
+    private readonly ILogSink? m_previous;
+
+    internal LogCapture(ILogSink? previous)
+    {
+        m_previous = previous;
+    }
+
+    public IReadOnlyList<LogEntry> Entries => m_entries;
+
+    public int Count(LogLevel level)
+    {
+        var count = 0;
+        foreach (var entry in m_entries)
+        {
+            if (entry.Level == level)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    public bool Contains(LogLevel level, string fragment)
+    {
+        foreach (var entry in m_entries)
+        {
+            if (entry.Level == level && entry.Message.Contains(fragment, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Clear() => m_entries.Clear();
+
+    public void Write(in LogEntry entry) => m_entries.Add(entry);
+
+    public void Dispose() => Log.EndCapture(this, m_previous);
+}

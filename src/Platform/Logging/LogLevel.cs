@@ -1,0 +1,8 @@
+namespace Halcyra.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,11 @@
+namespace Halcyra.Platform;
+
+/// <summary>Resumes a task right after the next physics step's callbacks.</summary>
+public sealed class WaitForPhysicsStep
+{
+    public static readonly WaitForPhysicsStep Instance = new();
+
+    private WaitForPhysicsStep()
+    {
+    }
+}

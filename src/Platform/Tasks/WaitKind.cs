@@ -1,0 +1,11 @@
+namespace Halcyra.Platform;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Condition,
+    Seconds,
+    Task,
+    PhysicsStep,
+    EndOfFrame,
+}

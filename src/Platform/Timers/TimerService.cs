@@ -1,0 +1,130 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Halcyra.Platform;
+
+/// <summary>One-shot timers and delayed calls by method name, run in the frame step once due (game time).</summary>
+public sealed class TimerService
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+
+    private readonly Engine m_engine;
+    private List<TimerHandle> m_pending = [];
+    private List<TimerHandle> m_keep = [];
+    private bool m_running;
+    private readonly List<TimerHandle> m_addedWhileRunning = [];
+
+    internal TimerService(Engine engine)
+    {
+        m_engine = engine;
+    }
+
+    public int PendingCount => m_pending.Count + m_addedWhileRunning.Count;
+
+    /// <summary>Calls <paramref name="callback"/> once after <paramref name="seconds"/> of game time, unless cancelled or its owner is destroyed first.</summary>
+    public TimerHandle After(float seconds, Action callback, SceneObject? owner = null) =>
+        Schedule(seconds, callback, owner?.Lifetime, null, null);
+
+    public TimerHandle After(float seconds, Action callback, Component owner) =>
+        Schedule(seconds, callback, owner.Lifetime, owner, null);
+
+    internal void InvokeByName(Component component, string methodName, float delay)
+    {
+        var method = s_methods.GetOrAdd((component.GetType(), methodName), static key =>
+            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        if (method is null)
+        {
+            Log.Error($"{component.GetType().Name} has no parameterless method named \"{methodName}\" to call.", component);
+            return;
+        }
+
+        var call = (Action)Delegate.CreateDelegate(typeof(Action), component, method);
+        Schedule(delay, call, component.Lifetime, component, methodName);
+    }
+
+    internal void CancelInvoke(Component component, string methodName)
+    {
+        Cancel(m_pending, component, methodName);
+        Cancel(m_addedWhileRunning, component, methodName);
+    }
+
+    internal bool IsInvoking(Component component, string methodName) =>
+        Find(m_pending, component, methodName) || Find(m_addedWhileRunning, component, methodName);
+
+    internal void RunDue()
+    {
+        var now = m_engine.Clock.TimeExact;
+        m_running = true;
+        m_keep.Clear();
+        foreach (var timer in m_pending)
+        {
+            if (!timer.IsPending)
+            {
+                continue;
+            }
+
+            if (now + 1e-9 < timer.DueAt)
+            {
+                m_keep.Add(timer);
+                continue;
+            }
+
+            timer.MarkFired();
+            try
+            {
+                timer.Callback();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Timer callback failed: {ex}", timer.Owner);
+            }
+        }
+
+        m_running = false;
+        (m_pending, m_keep) = (m_keep, m_pending);
+        m_keep.Clear();
+        m_pending.AddRange(m_addedWhileRunning);
+        m_addedWhileRunning.Clear();
+    }
+
+    private static void Cancel(List<TimerHandle> list, Component component, string methodName)
+    {
+        foreach (var timer in list)
+        {
+            if (timer.IsPending && ReferenceEquals(timer.Owner, component) && timer.MethodName == methodName)
+            {
+                timer.Cancel();
+            }
+        }
+    }
+
+    private static bool Find(List<TimerHandle> list, Component component, string methodName)
+    {
+        foreach (var timer in list)
+        {
+            if (timer.IsPending && ReferenceEquals(timer.Owner, component) && timer.MethodName == methodName)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private TimerHandle Schedule(float seconds, Action callback, Lifetime? lifetime, Component? owner, string? methodName)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var timer = new TimerHandle(m_engine.Clock.TimeExact + Math.Max(0f, seconds), callback, lifetime, owner, methodName);
+        if (lifetime is not null)
+        {
+            lifetime.Bind(timer);
+            if (lifetime.IsEnded)
+            {
+                return timer;
+            }
+        }
+
+        (m_running ? m_addedWhileRunning : m_pending).Add(timer);
+        return timer;
+    }
+}
