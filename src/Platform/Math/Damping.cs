@@ -19,7 +19,16 @@ public static class Damping
 
         float originalTarget = target;
         float maxChange = maxSpeed * smoothTime;
-        float change = Math.Clamp(current - target, -maxChange, maxChange);
+        float change = current - target;
+        if (change > maxChange)
+        {
+            change = maxChange;
+        }
+        else if (change < -maxChange)
+        {
+            change = -maxChange;
+        }
+
         target = current - change;
 
         float temp = (velocity + (omega * change)) * deltaTime;
