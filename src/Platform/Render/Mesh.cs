@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Halcyra.Platform;
@@ -160,6 +161,8 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    // Collection literals would match the list overload as well.
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> vertices)
     {
         int highest = HighestIndex();
@@ -191,18 +194,21 @@ public sealed class Mesh : EngineObject
 
     public void GetVertices(List<Vector3> results) => CopyInto(m_vertices, results);
 
+    [OverloadResolutionPriority(1)]
     public void SetNormals(ReadOnlySpan<Vector3> normals) => SetAttribute(ref m_normals, normals, "normals");
 
     public void SetNormals(List<Vector3> normals) => SetNormals(CollectionsMarshal.AsSpan(normals));
 
     public void GetNormals(List<Vector3> results) => CopyInto(m_normals, results);
 
+    [OverloadResolutionPriority(1)]
     public void SetColors(ReadOnlySpan<Color> colors) => SetAttribute(ref m_colors, colors, "colours");
 
     public void SetColors(List<Color> colors) => SetColors(CollectionsMarshal.AsSpan(colors));
 
     public void GetColors(List<Color> results) => CopyInto(m_colors, results);
 
+    [OverloadResolutionPriority(1)]
     public void SetBoneWeights(ReadOnlySpan<BoneWeight> weights) => SetAttribute(ref m_boneWeights, weights, "bone weights");
 
     public void SetBoneWeights(List<BoneWeight> weights) => SetBoneWeights(CollectionsMarshal.AsSpan(weights));
@@ -210,6 +216,7 @@ public sealed class Mesh : EngineObject
     public void GetBoneWeights(List<BoneWeight> results) => CopyInto(m_boneWeights, results);
 
     /// <summary>Texture coordinates of channel 0 to 3; an empty span removes the channel.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetUVs(int channel, ReadOnlySpan<Vector2> uvs)
     {
         CheckChannel(channel);
@@ -237,6 +244,7 @@ public sealed class Mesh : EngineObject
     }
 
     /// <summary>Replaces one sub-mesh's triangle list: three indices per triangle, each below the vertex count.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh)
     {
         CheckSubMesh(subMesh);
