@@ -63,7 +63,7 @@ public sealed class TimerService
                 continue;
             }
 
-            if (now + 1e-9 < timer.DueAt)
+            if (now + TaskRunner.DueTolerance < timer.DueAt)
             {
                 m_keep.Add(timer);
                 continue;
