@@ -69,8 +69,7 @@ public sealed partial class Engine
     /// <summary>An object outside the running scene, to be cloned; it and its children get no steps.</summary>
     public SceneObject CreateTemplate(string name)
     {
-        var obj = NewDetachedObject(name);
-        obj.IsTemplate = true;
+        var obj = new SceneObject(this, name, isTemplate: true);
         obj.SetActiveInHierarchyRaw(false);
         return obj;
     }
@@ -233,7 +232,12 @@ public sealed partial class Engine
             m_roots.Remove(obj);
         }
 
-        if (newParent is null && !obj.IsTemplate)
+        // A template moved under a parent stops being a template root; a node moved to the root joins the scene.
+        if (newParent is not null)
+        {
+            obj.IsTemplateRoot = false;
+        }
+        else if (!obj.IsTemplateRoot)
         {
             m_roots.Add(obj);
         }
