@@ -68,6 +68,25 @@ public sealed class AutoPoolerTests : IDisposable
     }
 
     [Fact]
+    public void Reclaim_ElementsThatReturnThemselves_AllEndFree()
+    {
+        var elements = new List<TestElement>();
+        for (var i = 0; i < 5; i++)
+        {
+            var element = PoolingExt.AutoPool<TestElement>(m_template)!;
+            element.ReturnsItself = true;
+            elements.Add(element);
+        }
+
+        m_world.Engine.RunFrames(4, Step);
+
+        var pool = m_pooler.PoolerLibrary[m_template];
+        Assert.Equal(5, pool.AvailableElementsCount);
+        Assert.False(pool.HasInUseElements);
+        Assert.All(elements, e => Assert.False(e.IsCommissioned));
+    }
+
+    [Fact]
     public void Reclaim_FreeElements_AreNotChecked()
     {
         m_pooler.InitializeObjects(m_template, 2, PoolingWorld.Parked, isAuto: true);

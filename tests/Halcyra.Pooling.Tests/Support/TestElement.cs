@@ -19,6 +19,9 @@ public sealed class TestElement : Component, IGenericPoolElement
     /// <summary>Thrown by the next decommission, once.</summary>
     public Exception? ThrowOnDecommission { get; set; }
 
+    /// <summary>Gives itself back through the facade when decommissioned while still handed out.</summary>
+    public bool ReturnsItself { get; set; }
+
     public List<ElementCall> Calls { get; } = [];
 
     public int DecommissionCount => Count("Decommission");
@@ -38,6 +41,11 @@ public sealed class TestElement : Component, IGenericPoolElement
         {
             ThrowOnDecommission = null;
             throw error;
+        }
+
+        if (ReturnsItself && IsCommissioned)
+        {
+            PoolingExt.ReturnToPool(this);
         }
     }
 
