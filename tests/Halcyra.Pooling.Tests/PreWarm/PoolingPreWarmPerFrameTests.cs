@@ -48,7 +48,7 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-4, 1)]
-    [InlineData(10, 10)]
+    [InlineData(10, 11)]
     public void Preload_SkipFrames_FirstClonesComeAfterThatManyFramePasses(int skipFrames, int firstCloningFrame)
     {
         Create(skipFrames, perFrame: 10, new PoolData(m_ghost, 3, PoolType.GenericPooler));
@@ -66,9 +66,11 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     [Fact]
     public void Preload_TwoEntries_ServesOneEntryPerStepFromTheLast()
     {
-        // One skipped frame puts every step in the frame phase: a task's first wait, started
-        // before the frame phase, ends within that same frame.
+        // The task starts in the first frame; one skipped frame puts its first step in the second.
         Create(skipFrames: 1, perFrame: 10, new PoolData(m_ghost, 4, PoolType.GenericPooler), new PoolData(m_effect, 4, PoolType.AutoPooler));
+
+        m_world.Engine.Frame(0.02f);
+        Assert.Equal(0, m_auto.GetTotalObjectCount(m_effect));
 
         m_world.Engine.Frame(0.02f);
 
