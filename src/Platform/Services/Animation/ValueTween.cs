@@ -6,7 +6,8 @@ namespace Halcyra.Platform;
 /// </summary>
 public abstract class ValueTween
 {
-    private float m_elapsed;
+    private double m_elapsed;
+    private int m_droppedLoops;
 
     protected ValueTween(string id, float duration)
     {
@@ -66,7 +67,8 @@ public abstract class ValueTween
 
     internal void Restart()
     {
-        m_elapsed = 0f;
+        m_elapsed = 0;
+        m_droppedLoops = 0;
         CompletedLoops = 0;
         IsComplete = false;
         IsPlaying = true;
@@ -105,7 +107,7 @@ public abstract class ValueTween
 
         m_elapsed += deltaTime;
         var time = m_elapsed - Delay;
-        if (time < 0f)
+        if (time < 0)
         {
             return;
         }
@@ -122,7 +124,16 @@ public abstract class ValueTween
             return;
         }
 
-        var loop = (int)MathF.Floor(time / Duration);
+        if (Loops < 0 && time >= 2.0 * Duration)
+        {
+            // Endless loops drop whole forward-and-back cycles, so the clock never loses precision.
+            var cycles = Math.Floor(time / (2.0 * Duration));
+            m_elapsed -= cycles * 2.0 * Duration;
+            m_droppedLoops += (int)cycles * 2;
+            time = m_elapsed - Delay;
+        }
+
+        var loop = (int)Math.Floor(time / Duration);
         if (Loops > 0 && loop >= Loops)
         {
             CompletedLoops = Loops;
@@ -131,8 +142,8 @@ public abstract class ValueTween
             return;
         }
 
-        CompletedLoops = loop;
-        var local = (time - (loop * Duration)) / Duration;
+        CompletedLoops = m_droppedLoops + loop;
+        var local = (float)((time - (loop * (double)Duration)) / Duration);
         ApplyProgress(LoopType == LoopType.Yoyo && (loop & 1) == 1 ? 1f - local : local);
     }
 
