@@ -154,6 +154,7 @@ public sealed partial class Engine
         t_current = this;
         InFrame = true;
         Clock.BeginFrame(deltaTime, realDeltaTime);
+        FrameStarting?.Invoke();
 
         m_schedule.RunFirstFrames();
 
@@ -204,6 +205,9 @@ public sealed partial class Engine
             Frame(deltaTime);
         }
     }
+
+    /// <summary>Raised at the start of every frame, after the clock has advanced: input is sampled here.</summary>
+    public event Action? FrameStarting;
 
     /// <summary>Raised before the components' physics steps, so the physics scene can follow moved colliders.</summary>
     public event Action? BeforePhysicsStep;
