@@ -26,11 +26,11 @@ public sealed class Canvas : Component
     [Authored]
     public int SortOrder;
 
-    /// <summary>Screen width in pixels; the host keeps it current.</summary>
-    public int ScreenWidth { get; set; } = (int)DefaultReferenceWidth;
+    /// <summary>Screen width in pixels, from the engine's screen, which the host keeps current.</summary>
+    public int ScreenWidth => Engine.Screen.Width;
 
-    /// <summary>Screen height in pixels; the host keeps it current.</summary>
-    public int ScreenHeight { get; set; } = (int)DefaultReferenceHeight;
+    /// <summary>Screen height in pixels, from the engine's screen.</summary>
+    public int ScreenHeight => Engine.Screen.Height;
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
@@ -76,9 +76,11 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Resizes the engine's screen (and so every canvas on it).</summary>
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = width;
-        ScreenHeight = height;
+        Engine.Screen.Width = width;
+        Engine.Screen.Height = height;
+        Engine.Screen.SafeArea = new Rect(0f, 0f, width, height);
     }
 }

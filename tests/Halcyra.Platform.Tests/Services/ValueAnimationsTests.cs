@@ -82,7 +82,7 @@ public class ValueAnimationsTests
         m_engine.RunFrames(frames, 0.05f);
 
         Assert.Equal(expected, node.Position.X, 2);
-        Assert.Equal(playing ? (int)seconds : Math.Max(1, loops), tween.CompletedLoops);
+        Assert.Equal(playing ? (int)seconds : System.Math.Max(1, loops), tween.CompletedLoops);
         Assert.Equal(playing, tween.IsPlaying);
         Assert.Equal(!playing, tween.IsComplete);
     }
