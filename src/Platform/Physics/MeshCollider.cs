@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Halcyra.Platform;
@@ -24,7 +23,7 @@ public sealed class MeshCollider : Collider
 
     private Vector3[] m_world = [];
     private JVector[] m_hullPoints = [];
-    private VertexSupportMap m_hull;
+    private HullSupport m_hull;
 
     public bool Convex
     {
@@ -99,12 +98,14 @@ public sealed class MeshCollider : Collider
                 m_hullPoints = new JVector[m_world.Length];
             }
 
+            var sum = Vector3.Zero;
             for (var i = 0; i < m_world.Length; i++)
             {
                 m_hullPoints[i] = JitterMath.ToJ(m_world[i]);
+                sum += m_world[i];
             }
 
-            m_hull = new VertexSupportMap(m_hullPoints);
+            m_hull = new HullSupport(m_hullPoints, JitterMath.ToJ(sum / m_world.Length));
         }
 
         var min = m_world[m_Triangles[0]];
