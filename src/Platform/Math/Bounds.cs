@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Halcyra.Platform;
 
-/// <summary>An axis-aligned box given by its centre and half size.</summary>
+/// <summary>An axis-aligned box in world space, given by its centre and half size.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
     public Bounds(Vector3 center, Vector3 size)
@@ -13,7 +13,7 @@ public struct Bounds : IEquatable<Bounds>
 
     public Vector3 Center { get; set; }
 
-    /// <summary>Half the size on each axis.</summary>
+    /// <summary>Half the size.</summary>
     public Vector3 Extents { get; set; }
 
     public Vector3 Size
@@ -28,39 +28,33 @@ public struct Bounds : IEquatable<Bounds>
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
-    public void SetMinMax(Vector3 min, Vector3 max)
-    {
-        Center = (min + max) * 0.5f;
-        Extents = (max - min) * 0.5f;
-    }
-
-    public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(Min, point), Vector3.Max(Max, point));
-
-    public void Encapsulate(Bounds other) => SetMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
-
+    /// <summary>Inside or on the surface.</summary>
     public readonly bool Contains(Vector3 point)
     {
-        Vector3 min = Min;
-        Vector3 max = Max;
-        return point.X >= min.X && point.X <= max.X
-            && point.Y >= min.Y && point.Y <= max.Y
-            && point.Z >= min.Z && point.Z <= max.Z;
+        var d = Vector3.Abs(point - Center);
+        return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
-    /// <summary>The point of the box nearest to <paramref name="point"/>; the point itself when inside.</summary>
+    /// <summary>The point of the box nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
 
     public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
 
+    /// <summary>True when the boxes share at least one point (touching faces count).</summary>
     public readonly bool Intersects(Bounds other)
     {
-        Vector3 aMin = Min;
-        Vector3 aMax = Max;
-        Vector3 bMin = other.Min;
-        Vector3 bMax = other.Max;
-        return aMin.X <= bMax.X && aMax.X >= bMin.X
-            && aMin.Y <= bMax.Y && aMax.Y >= bMin.Y
-            && aMin.Z <= bMax.Z && aMax.Z >= bMin.Z;
+        var d = Vector3.Abs(other.Center - Center);
+        var e = Extents + other.Extents;
+        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
+    }
+
+    /// <summary>Grows the box to include <paramref name="point"/>.</summary>
+    public void Encapsulate(Vector3 point)
+    {
+        var min = Vector3.Min(Min, point);
+        var max = Vector3.Max(Max, point);
+        Center = (min + max) * 0.5f;
+        Extents = (max - min) * 0.5f;
     }
 
     public readonly bool Equals(Bounds other) => Center == other.Center && Extents == other.Extents;

@@ -2,33 +2,32 @@ using System.Numerics;
 
 namespace Halcyra.Platform;
 
-/// <summary>A half-line in world space. The direction is kept normalised.</summary>
-public struct Ray
+/// <summary>A half line: an origin and a unit direction.</summary>
+public readonly struct Ray : IEquatable<Ray>
 {
-    private Vector3 m_direction;
-
+    /// <summary>The direction is normalised; a zero direction stays zero.</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;
-        m_direction = Normalise(direction);
+        var lengthSquared = direction.LengthSquared();
+        Direction = lengthSquared > 0f ? direction / MathF.Sqrt(lengthSquared) : Vector3.Zero;
     }
 
-    public Vector3 Origin { get; set; }
+    public Vector3 Origin { get; }
 
-    public Vector3 Direction
-    {
-        readonly get => m_direction;
-        set => m_direction = Normalise(value);
-    }
+    public Vector3 Direction { get; }
 
-    public readonly Vector3 GetPoint(float distance) => Origin + (m_direction * distance);
+    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
 
-    public override readonly string ToString() => $"Origin: {Origin}, Dir: {m_direction}";
+    public bool Equals(Ray other) => Origin == other.Origin && Direction == other.Direction;
 
-    private static Vector3 Normalise(Vector3 v)
-    {
-        float length = v.Length();
-        // A zero direction stays zero rather than turning into NaNs.
-        return length > 1e-12f ? v / length : Vector3.Zero;
-    }
+    public override bool Equals(object? obj) => obj is Ray other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(Origin, Direction);
+
+    public static bool operator ==(Ray left, Ray right) => left.Equals(right);
+
+    public static bool operator !=(Ray left, Ray right) => !left.Equals(right);
+
+    public override string ToString() => $"Origin: {Origin}, Dir: {Direction}";
 }
