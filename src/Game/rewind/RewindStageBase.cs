@@ -1,0 +1,8 @@
+using Halcyra.Platform;
+
+namespace Vendrel.Halcyra.Rewind;
+
+// Placeholder: the full class comes with the rewind work.
+public abstract class RewindStageBase : Component
+{
+}
