@@ -70,7 +70,7 @@ public class ParticleEmitterTests
         engine.RunFrames(20, Dt);
 
         Assert.Equal(0, emitter.ParticleCount);
-        Assert.False(emitter.IsAlive());
+        Assert.False(emitter.HasLiveParticles());
     }
 
     [Fact]
@@ -132,11 +132,11 @@ public class ParticleEmitterTests
         Assert.Equal(alive, emitter.ParticleCount);
         Assert.True(emitter.IsPlaying);
         Assert.False(emitter.IsEmitting);
-        Assert.True(emitter.IsAlive());
+        Assert.True(emitter.HasLiveParticles());
         engine.RunFrames(50, Dt);
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsPlaying);
-        Assert.False(emitter.IsAlive());
+        Assert.False(emitter.HasLiveParticles());
     }
 
     [Fact]
@@ -198,8 +198,8 @@ public class ParticleEmitterTests
         Assert.Equal(0, fx.Root.ParticleCount);
         Assert.Equal(!withChildren, fx.Child.IsEmitting);
         Assert.Equal(withChildren, fx.Grandchild.ParticleCount == 0);
-        Assert.Equal(!withChildren, fx.Root.IsAlive(true));
-        Assert.False(fx.Root.IsAlive(false));
+        Assert.Equal(!withChildren, fx.Root.HasLiveParticles(true));
+        Assert.False(fx.Root.HasLiveParticles(false));
     }
 
     [Theory]
