@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Halcyra.Platform;
 
 /// <summary>
-/// The critically damped spring step (the ease-in/ease-out smoothing from Game Programming Gems 4).
+/// The critically damped spring step: eases in and out towards a moving target.
 /// The caller owns the velocity and passes it back every step.
 /// </summary>
 public static class Damping
