@@ -12,13 +12,13 @@ public sealed partial class MeshVoxelizer
         m_entity = SceneObject.GetComponent<MeshVoxelizerEntity>() ?? SceneObject.AddComponent<MeshVoxelizerEntity>();
         m_entity.originalMesh = originalMesh;
         m_entity.originalMaterials = originalMaterials;
-        m_entity.voxelizedMaterials ??= new List<Material>();
+        m_entity.voxelizedMaterials ??= new List<Material?>();
         m_entity.voxelizedMaterials.Clear();
         if (optimization && !modifyVoxel)
         {
-            foreach (Material material in originalMaterials)
+            foreach (Material? material in originalMaterials)
             {
-                m_entity.voxelizedMaterials.Add(material.Copy());
+                m_entity.voxelizedMaterials.Add(material != null ? new Material(material) : null);
             }
         }
 

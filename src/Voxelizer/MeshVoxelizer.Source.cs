@@ -15,7 +15,7 @@ public sealed partial class MeshVoxelizer
         return SceneObject.TryGetComponent(out SkinnedMeshRenderer skinned) ? skinned.SharedMesh : null;
     }
 
-    private Material[] FindRendererMaterials() =>
+    private Material?[] FindRendererMaterials() =>
         SceneObject.TryGetComponent(out Renderer renderer) ? renderer.SharedMaterials : [];
 
     internal static VoxelSource ReadSource(Mesh mesh)

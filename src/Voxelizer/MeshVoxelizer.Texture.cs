@@ -7,21 +7,27 @@ public sealed partial class MeshVoxelizer
 {
     public bool GenerateTextures() => true;
 
-    /// <summary>A readable copy of the texture, drawn through a temporary render target.</summary>
-    public static Texture2D GetTexture2D(Texture2D texture)
+    /// <summary>A readable copy of the texture, drawn through a temporary render target that is released after.</summary>
+    public static Texture2D GetTexture2D(Texture texture)
     {
-        var copy = new Texture2D(texture.Name, texture.Width, texture.Height);
-        copy.SetPixels(texture.GetPixels());
-        copy.Apply();
-        return copy;
+        var target = new RenderTexture(texture.Width, texture.Height, 32, texture.Name + "_Copy");
+        try
+        {
+            target.Blit(texture);
+            return target.ToTexture2D(texture.Name);
+        }
+        finally
+        {
+            target.Release();
+        }
     }
 
     /// <summary>Bakes the atlas of the last merged voxelization: each texel shows the source colour at its recorded coordinate.</summary>
-    public Texture2D CreateTexture(Texture2D texture)
+    public Texture2D CreateTexture(Texture texture)
     {
         Texture2D source = GetTexture2D(texture);
         int size = m_textureSize;
-        var atlas = new Texture2D(texture.Name + "_Voxelized", size, size) { FilterMode = FilterMode.Point };
+        var atlas = new Texture2D(size, size, texture.Name + "_Voxelized") { FilterMode = FilterMode.Point };
         var pixels = new Color[size * size];
         Color[] sourcePixels = source.GetPixels();
         int width = source.Width;
@@ -47,6 +53,7 @@ public sealed partial class MeshVoxelizer
 
         atlas.SetPixels(pixels);
         atlas.Apply();
+        Engine.CurrentOrNull?.Destroy(source);
         return atlas;
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class MeshVoxelizer : Component
     [Authored] public float voxelScale = 1f;
 
     public Mesh? originalMesh;
-    public Material[] originalMaterials = [];
+    public Material?[] originalMaterials = [];
     public Mesh? defaultVoxelMesh;
 
     public MeshVoxelizerEntity? m_entity;
@@ -202,7 +202,6 @@ public sealed partial class MeshVoxelizer : Component
             m_slicePointCount = 0;
         }
 
-        Assets.UnloadUnused();
     }
 
     private void ReportProgress(string stage, float fraction) => progress?.Invoke(stage, fraction);

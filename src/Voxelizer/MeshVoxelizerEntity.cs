@@ -7,8 +7,8 @@ public sealed class MeshVoxelizerEntity : Component
 {
     [Authored] public Mesh? originalMesh;
     [Authored] public Mesh? voxelizedMesh;
-    [Authored] public Material[] originalMaterials = [];
-    [Authored] public List<Material>? voxelizedMaterials;
+    [Authored] public Material?[] originalMaterials = [];
+    [Authored] public List<Material?>? voxelizedMaterials;
 
     public void SetVoxelizedMesh()
     {
@@ -27,7 +27,6 @@ public sealed class MeshVoxelizerEntity : Component
         SetOriginalMesh();
         voxelizedMesh = null;
         voxelizedMaterials = null;
-        Assets.UnloadUnused();
     }
 
     private void ShowMesh(Mesh? mesh)
@@ -42,7 +41,7 @@ public sealed class MeshVoxelizerEntity : Component
         }
     }
 
-    private void SetMaterials(Material[] materials)
+    private void SetMaterials(Material?[] materials)
     {
         if (SceneObject.TryGetComponent(out Renderer renderer))
         {

@@ -19,7 +19,7 @@ public sealed class Voxel : Component
         m_mesh.Clear();
         m_mesh.SetVertices(mesh.Vertices.ToArray());
         m_mesh.SetNormals(mesh.Normals.ToArray());
-        var uvs = new Vector2[mesh.Vertices.Count];
+        var uvs = new Vector2[mesh.VertexCount];
         Array.Fill(uvs, uv);
         m_mesh.SetUVs(0, uvs);
         m_mesh.SubMeshCount = mesh.SubMeshCount;

@@ -7,7 +7,7 @@ namespace MeshVoxelizerUtil;
 public sealed class VoxelGroup : Component
 {
     [Authored] public Mesh? voxelMesh;
-    [Authored] public Material[] voxelMaterials = [];
+    [Authored] public Material?[] voxelMaterials = [];
     [Authored] public UVConversion uvType = UVConversion.Mesh;
     [Authored] public float voxelScale;
     [Authored] public float ratio = 1f;

@@ -85,7 +85,7 @@ public class GridTests
     public void DefaultVoxelCube_EverySide_HasCornersAlongItsSliceAxes()
     {
         var cube = DefaultVoxelCube.Create();
-        Assert.Equal(24, cube.Vertices.Count);
+        Assert.Equal(24, cube.VertexCount);
         int[] indices = cube.GetTriangles(0);
         Assert.Equal(36, indices.Length);
         for (int side = 0; side < 6; side++)

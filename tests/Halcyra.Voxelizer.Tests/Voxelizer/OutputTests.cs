@@ -27,7 +27,7 @@ public class OutputTests
         v.GenerateMesh();
 
         int expected = optimization ? 4 * v.m_slicePointCount : 4 * flags;
-        Assert.Equal(expected, v.m_entity!.voxelizedMesh!.Vertices.Count);
+        Assert.Equal(expected, v.m_entity!.voxelizedMesh!.VertexCount);
         if (optimization)
         {
             Assert.Equal(6, v.m_slicePointCount);
@@ -52,7 +52,7 @@ public class OutputTests
         v.CullFaces();
         v.GenerateMesh();
 
-        Assert.Equal(voxels * 16, v.m_entity!.voxelizedMesh!.Vertices.Count);
+        Assert.Equal(voxels * 16, v.m_entity!.voxelizedMesh!.VertexCount);
         Assert.Equal(expected, v.m_entity.voxelizedMesh.IndexFormat);
     }
 
@@ -73,7 +73,7 @@ public class OutputTests
         Assert.Equal(new Vector2(0.6f, 0.1f), v.m_textureData["1:0"]);
 
         // Source 2 x 2: red, green / blue, black (rows bottom up).
-        var texture = new Texture2D("src", 2, 2);
+        var texture = new Texture2D(2, 2, "src");
         texture.SetPixels([new Color(1f, 0f, 0f, 1f), new Color(0f, 1f, 0f, 1f), new Color(0f, 0f, 1f, 1f), new Color(0f, 0f, 0f, 1f)]);
         Texture2D atlas = v.CreateTexture(texture);
 
@@ -98,12 +98,12 @@ public class OutputTests
         Assert.True(v.m_textureSize > 0);
         Assert.Equal(v.m_textureSize * v.m_textureSize - CountWhite(v), v.m_textureData.Count);
         Mesh mesh = v.m_entity!.voxelizedMesh!;
-        Assert.Equal(24, mesh.Vertices.Count);
+        Assert.Equal(24, mesh.VertexCount);
         Assert.All(mesh.GetUVs(0), uv => Assert.InRange(uv.X, 0f, 1f));
 
         static int CountWhite(MeshVoxelizer v)
         {
-            var texture = new Texture2D("t", 1, 1);
+            var texture = new Texture2D(1, 1, "t");
             texture.SetPixels([new Color(0f, 0f, 0f, 1f)]);
             return v.CreateTexture(texture).GetPixels().Count(c => c == new Color(1f, 1f, 1f, 1f));
         }
@@ -153,14 +153,14 @@ public class OutputTests
         Assert.All(group.Node.Children, child => Assert.Equal("voxel", child.SceneObject.Name));
         Assert.Equal(3, component.voxels.Length);
         Assert.Equal(v.Voxels[1].center, group.Node.GetChild(1).LocalPosition);
-        Assert.Equal(24, component.voxels[0].m_mesh!.Vertices.Count);
+        Assert.Equal(24, component.voxels[0].m_mesh!.VertexCount);
     }
 
     [Fact]
     public void DestroyingEntity_AfterVoxelizing_RestoresSourceMeshAndMaterials()
     {
         Mesh source = Box(Vector3.One);
-        var material = new Material("stone");
+        var material = new Material("Standard", "stone");
         MeshVoxelizer v = Create(source, out Engine engine, material);
         v.subdivisionLevel = 2;
         v.optimization = true;
@@ -182,7 +182,7 @@ public class OutputTests
     public void VoxelizeMesh_MeshWithoutTriangles_LeavesObjectUnchanged()
     {
         var empty = new Mesh("empty");
-        empty.SetVertices([Vector3.Zero, Vector3.One]);
+        empty.SetVertices(new[] { Vector3.Zero, Vector3.One });
         empty.RecalculateBounds();
         MeshVoxelizer v = Create(empty, out _);
 

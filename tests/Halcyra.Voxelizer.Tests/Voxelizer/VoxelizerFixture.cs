@@ -10,9 +10,9 @@ internal static class VoxelizerFixture
     public static Mesh Quad(Vector3 origin, Vector3 right, Vector3 up, string name = "quad")
     {
         var mesh = new Mesh(name);
-        mesh.SetVertices([origin, origin + up, origin + right + up, origin + right]);
-        mesh.SetUVs(0, [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
-        mesh.SetTriangles([0, 1, 2, 2, 3, 0], 0);
+        mesh.SetVertices(new[] { origin, origin + up, origin + right + up, origin + right });
+        mesh.SetUVs(0, new Vector2[] { new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f) });
+        mesh.SetTriangles(new[] { 0, 1, 2, 2, 3, 0 }, 0);
         mesh.RecalculateBounds();
         return mesh;
     }
@@ -61,7 +61,7 @@ internal static class VoxelizerFixture
         engine = new Engine();
         SceneObject obj = engine.CreateObject("model");
         obj.AddComponent<MeshHolder>().SharedMesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterials = materials.Length > 0 ? materials : [new Material("mat")];
+        obj.AddComponent<MeshRenderer>().SharedMaterials = materials.Length > 0 ? materials : [new Material("Standard", "mat")];
         return obj.AddComponent<MeshVoxelizer>();
     }
 
