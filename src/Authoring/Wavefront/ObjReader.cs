@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Halcyra.Authoring.Obj;
+namespace Halcyra.Authoring.Wavefront;
 
 /// <summary>
 /// Reads the polygonal part of Wavefront OBJ: positions, texture coordinates, normals and faces (fanned into

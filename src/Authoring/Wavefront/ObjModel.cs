@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halcyra.Authoring.Obj;
+namespace Halcyra.Authoring.Wavefront;
 
 /// <summary>
 /// A Wavefront OBJ mesh flattened into one vertex per distinct (position, texture coordinate, normal) corner,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Halcyra.Authoring.Obj;
+namespace Halcyra.Authoring.Wavefront;
 
 /// <summary>Writes an <see cref="ObjModel"/> as Wavefront OBJ, one group (and material when named) per sub-mesh.</summary>
 public static class ObjWriter
