@@ -26,6 +26,12 @@ public sealed partial class MeshVoxelizer
             }
         }
 
+        lastSampleCount = 0;
+        foreach (VoxelData voxel in m_voxels)
+        {
+            lastSampleCount += voxel.sampleCount;
+        }
+
         return true;
     }
 

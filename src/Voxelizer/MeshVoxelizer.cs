@@ -123,6 +123,7 @@ public sealed partial class MeshVoxelizer : Component
         }
 
         Clear(keepResults: false);
+        lastSampleCount = 0;
 
         // A mesh without extent (or with no triangles) cannot be sampled: the step would be zero.
         if (m_max > 0f && float.IsFinite(m_max))
@@ -160,6 +161,9 @@ public sealed partial class MeshVoxelizer : Component
 
     /// <summary>Number of voxels the last voxelization produced (0 when it yielded none).</summary>
     public int lastVoxelCount { get; private set; }
+
+    /// <summary>Surface samples the last voxelization took.</summary>
+    public long lastSampleCount { get; private set; }
 
     /// <summary>Empties the working buffers; the final clear of a voxelization keeps the atlas and the statistics.</summary>
     public void Clear() => Clear(keepResults: false);
