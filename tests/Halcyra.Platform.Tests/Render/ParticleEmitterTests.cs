@@ -1,3 +1,4 @@
+using Halcyra.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Halcyra.Platform.Tests.Render;
@@ -487,13 +488,14 @@ public class ParticleEmitterTests
         fx.Root.Play(true);
         fx.Engine.RunFrames(10, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Engine.RunFrames(300, Dt);
-        fx.Root.Stop(true, ParticleStopBehavior.StopEmitting);
-        fx.Engine.RunFrames(10, Dt);
-        fx.Root.Play(true);
-        fx.Engine.RunFrames(10, Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            fx.Engine.RunFrames(300, Dt);
+            fx.Root.Stop(true, ParticleStopBehavior.StopEmitting);
+            fx.Engine.RunFrames(10, Dt);
+            fx.Root.Play(true);
+            fx.Engine.RunFrames(10, Dt);
+        });
 
         Assert.True(fx.Root.ParticleCount > 0);
         Assert.Equal(0, allocated);
