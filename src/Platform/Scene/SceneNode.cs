@@ -23,6 +23,9 @@ public sealed class SceneNode : EngineObject
 
     public SceneObject SceneObject { get; }
 
+    /// <summary>Raised when the world pose goes stale (this node or an ancestor changed); colliders follow it.</summary>
+    internal event Action? PoseInvalidated;
+
     public override string Name
     {
         get => SceneObject.Name;
@@ -303,6 +306,7 @@ public sealed class SceneNode : EngineObject
         }
 
         m_worldDirty = true;
+        PoseInvalidated?.Invoke();
         for (var i = 0; i < m_children.Count; i++)
         {
             m_children[i].MarkDirty();
