@@ -23,6 +23,10 @@ public struct MeshBounds
 public class Mesh : EngineObject
 {
     public MeshBounds Bounds { get; set; }
+
+    public Vector3[] Vertices { get; set; } = [];
+
+    public int[] Triangles { get; set; } = [];
 }
 
 public class MeshHolder : Component
@@ -78,18 +82,4 @@ public class ParticleEmitter : Component
     public void Stop(bool withChildren) => IsPlaying = false;
 
     public void Clear(bool withChildren) => Particles = 0;
-}
-
-public abstract class Collider : Component
-{
-    public Vector3 ClosestPoint(Vector3 point) => Node.Position;
-}
-
-public class BoxCollider : Collider
-{
-}
-
-public class MeshCollider : Collider
-{
-    public Mesh? SharedMesh { get; set; }
 }

@@ -30,7 +30,14 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     {
         if (m_Collider is MeshCollider meshCollider && meshCollider.IsAlive())
         {
-            meshCollider.SharedMesh = mesh;
+            if (mesh is null)
+            {
+                meshCollider.ClearMesh();
+            }
+            else
+            {
+                meshCollider.SetTriangles(mesh.Vertices, mesh.Triangles);
+            }
         }
 
         if (m_MeshFilter.IsAlive())
