@@ -127,12 +127,12 @@ public class GameManager : Component
         m_CurrentLevel.Rewindable = null;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Engine.Clock.TargetFrameRate = TARGET_FRAME_RATE;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Hub.RestartLevel.Subscribe(OnRestartLevel, SceneObject);
         // Not bound to the scene object: it lasts as long as this manager, which lasts as long as the game.
@@ -141,7 +141,7 @@ public class GameManager : Component
         Hub.GameStarted.Fire(m_Systems);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         // A manager that is gone must not keep loading levels into a world that may be gone too.
         m_NextLevelSubscription?.Dispose();

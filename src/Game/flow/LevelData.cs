@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Halcyra.Platform;
 using Vendrel.Halcyra.Rewind;
 using Vendrel.Halcyra.Rewind.Data;
@@ -21,7 +20,7 @@ public class LevelData : DataAsset
     public ObservationData? m_ObservationData;
 
     /// <summary>RGBA tint of every wreck ghost of the level.</summary>
-    public Vector4 m_GhostColor;
+    public Color m_GhostColor;
 
     /// <summary>One entry per stage of the rewind manager, in stage order.</summary>
     public List<StageData>? m_StageInfo;
@@ -48,7 +47,7 @@ public class LevelData : DataAsset
 
     public ObservationData? ObservationData => m_ObservationData;
 
-    public Vector4 GhostColor => m_GhostColor;
+    public Color GhostColor => m_GhostColor;
 
     public (bool Allow, int Threshold, float Delay) AutoComplete =>
         (m_AllowAutoComplete, m_AutoCompleteThreshold, m_AutoCompleteDelay);
