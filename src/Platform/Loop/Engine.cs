@@ -69,8 +69,7 @@ public sealed partial class Engine
     /// <summary>An object outside the running scene, to be cloned; it and its children get no steps.</summary>
     public SceneObject CreateTemplate(string name)
     {
-        var obj = NewDetachedObject(name);
-        obj.IsTemplate = true;
+        var obj = new SceneObject(this, name, isTemplate: true);
         obj.SetActiveInHierarchyRaw(false);
         return obj;
     }
@@ -155,6 +154,7 @@ public sealed partial class Engine
         t_current = this;
         InFrame = true;
         Clock.BeginFrame(deltaTime, realDeltaTime);
+        FrameStarting?.Invoke();
 
         m_schedule.RunFirstFrames();
 
@@ -206,6 +206,9 @@ public sealed partial class Engine
         }
     }
 
+    /// <summary>Raised at the start of every frame, after the clock has advanced: input is sampled here.</summary>
+    public event Action? FrameStarting;
+
     /// <summary>Raised before the components' physics steps, so the physics scene can follow moved colliders.</summary>
     public event Action? BeforePhysicsStep;
 
@@ -233,7 +236,12 @@ public sealed partial class Engine
             m_roots.Remove(obj);
         }
 
-        if (newParent is null && !obj.IsTemplate)
+        // A template moved under a parent stops being a template root; a node moved to the root joins the scene.
+        if (newParent is not null)
+        {
+            obj.IsTemplateRoot = false;
+        }
+        else if (!obj.IsTemplateRoot)
         {
             m_roots.Add(obj);
         }

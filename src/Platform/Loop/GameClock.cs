@@ -44,6 +44,9 @@ public sealed class GameClock
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Physics steps run so far.</summary>
+    public long PhysicsStepCount { get; private set; }
+
     public bool InPhysicsStep => m_inPhysicsStep;
 
     /// <summary>Frames per second the host aims for; -1 lets it run free.</summary>
@@ -66,6 +69,7 @@ public sealed class GameClock
     internal void BeginPhysicsStep()
     {
         FixedTimeExact += m_fixedDeltaTime;
+        PhysicsStepCount++;
         m_inPhysicsStep = true;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Halcyra.Platform;
@@ -22,9 +21,12 @@ public sealed class MeshCollider : Collider
     [Authored]
     private int[] m_Triangles = [];
 
+    [Authored]
+    private Mesh? m_SharedMesh;
+
     private Vector3[] m_world = [];
     private JVector[] m_hullPoints = [];
-    private VertexSupportMap m_hull;
+    private HullSupport m_hull;
 
     public bool Convex
     {
@@ -40,6 +42,24 @@ public sealed class MeshCollider : Collider
     }
 
     public bool HasMesh => m_Triangles.Length >= 3;
+
+    /// <summary>The render mesh the collider was made from; setting it copies its vertices and triangles.</summary>
+    public Mesh? SharedMesh
+    {
+        get => m_SharedMesh;
+        set
+        {
+            m_SharedMesh = value;
+            if (value is null)
+            {
+                ClearMesh();
+            }
+            else
+            {
+                SetTriangles(value.Vertices, value.Triangles);
+            }
+        }
+    }
 
     public int TriangleCount => m_Triangles.Length / 3;
 
@@ -99,12 +119,14 @@ public sealed class MeshCollider : Collider
                 m_hullPoints = new JVector[m_world.Length];
             }
 
+            var sum = Vector3.Zero;
             for (var i = 0; i < m_world.Length; i++)
             {
                 m_hullPoints[i] = JitterMath.ToJ(m_world[i]);
+                sum += m_world[i];
             }
 
-            m_hull = new VertexSupportMap(m_hullPoints);
+            m_hull = new HullSupport(m_hullPoints, JitterMath.ToJ(sum / m_world.Length));
         }
 
         var min = m_world[m_Triangles[0]];

@@ -21,3 +21,26 @@ internal readonly struct PointSupport : ISupportMappable
 
     public void GetCenter(out JVector point) => point = JVector.Zero;
 }
+
+/// <summary>The convex hull of a point cloud we own and refresh in place: the farthest point in a direction.</summary>
+internal readonly struct HullSupport(JVector[] points, JVector center) : ISupportMappable
+{
+    public void SupportMap(in JVector direction, out JVector result)
+    {
+        var best = 0;
+        var bestDot = float.NegativeInfinity;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = JVector.Dot(points[i], direction);
+            if (d > bestDot)
+            {
+                bestDot = d;
+                best = i;
+            }
+        }
+
+        result = points[best];
+    }
+
+    public void GetCenter(out JVector point) => point = center;
+}

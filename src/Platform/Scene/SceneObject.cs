@@ -15,6 +15,7 @@ public sealed class SceneObject : EngineObject
         Engine = engine;
         Name = name;
         IsTemplate = isTemplate;
+        IsTemplateRoot = isTemplate;
         Node = new SceneNode(this);
         ActiveInHierarchy = !isTemplate;
     }
@@ -51,6 +52,9 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy { get; private set; }
 
     internal bool IsDestroyRequested { get; set; }
+
+    /// <summary>Made by CreateTemplate and still at the root: the top of a template hierarchy.</summary>
+    internal bool IsTemplateRoot { get; set; }
 
     public void SetActive(bool active)
     {
@@ -191,11 +195,8 @@ public sealed class SceneObject : EngineObject
     internal void OnHierarchyChanged()
     {
         var parent = Node.Parent?.SceneObject;
-        var parentActive = parent is null ? !IsTemplate : parent.ActiveInHierarchy;
-        if (parent is not null)
-        {
-            IsTemplate = parent.IsTemplate;
-        }
+        IsTemplate = parent?.IsTemplate ?? IsTemplateRoot;
+        var parentActive = parent?.ActiveInHierarchy ?? !IsTemplate;
 
         Propagate(parentActive);
     }

@@ -22,4 +22,7 @@ public sealed class SceneLoad : WaitCondition
     public override bool KeepWaiting => !IsDone;
 
     internal Action<Engine>? Builder { get; }
+
+    /// <summary>The frame count when the load was asked for; it is built on a later frame.</summary>
+    internal int RequestedAt { get; init; }
 }

@@ -34,7 +34,7 @@ public sealed class SceneRegistry
     public SceneLoad LoadAdditive(string name)
     {
         m_builders.TryGetValue(name, out var builder);
-        var load = new SceneLoad(name, builder);
+        var load = new SceneLoad(name, builder) { RequestedAt = m_engine.Clock.FrameCount };
         if (builder is null)
         {
             load.Error = $"No scene named \"{name}\" is registered.";
@@ -44,12 +44,11 @@ public sealed class SceneRegistry
             return load;
         }
 
-        load.Progress = 0.1f;
         m_inFlight.Add(load);
         return load;
     }
 
-    /// <summary>Builds the scenes requested before this frame.</summary>
+    /// <summary>Builds the scenes requested before this frame; ones asked for during it wait for the next.</summary>
     internal void Advance()
     {
         if (m_inFlight.Count == 0)
@@ -57,9 +56,18 @@ public sealed class SceneRegistry
             return;
         }
 
+        var frame = m_engine.Clock.FrameCount;
         m_advancing.Clear();
-        m_advancing.AddRange(m_inFlight);
-        m_inFlight.Clear();
+        for (var i = m_inFlight.Count - 1; i >= 0; i--)
+        {
+            if (m_inFlight[i].RequestedAt < frame)
+            {
+                m_advancing.Add(m_inFlight[i]);
+                m_inFlight.RemoveAt(i);
+            }
+        }
+
+        m_advancing.Reverse();
         foreach (var load in m_advancing)
         {
             try

@@ -10,6 +10,7 @@ namespace Halcyra.Platform;
 public sealed class FrameTask : IDisposable
 {
     private readonly Stack<IEnumerator> m_stack = new(2);
+    private bool m_stepping;
 
     internal FrameTask(IEnumerator routine, Component? owner)
     {
@@ -28,6 +29,9 @@ public sealed class FrameTask : IDisposable
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>Frame or physics step count when the task parked: it resumes on a later one.</summary>
+    internal long ParkedAt { get; set; }
+
     /// <summary>Stops the task; its iterators are disposed, so their finally blocks run.</summary>
     public void Stop()
     {
@@ -37,12 +41,12 @@ public sealed class FrameTask : IDisposable
         }
 
         IsRunning = false;
-        while (m_stack.Count > 0)
-        {
-            (m_stack.Pop() as IDisposable)?.Dispose();
-        }
-
         Owner?.Lifetime.Unbind(this);
+        // Stopped from inside its own step: the iterator is still running, so dispose it once the step returns.
+        if (!m_stepping)
+        {
+            DisposeStack();
+        }
     }
 
     void IDisposable.Dispose() => Stop();
@@ -50,21 +54,32 @@ public sealed class FrameTask : IDisposable
     /// <summary>Advances the innermost routine until it yields a wait; false when the task is done.</summary>
     internal bool Step(out object? yielded)
     {
+        yielded = null;
         while (m_stack.Count > 0)
         {
             var top = m_stack.Peek();
-            if (!top.MoveNext())
+            bool moved;
+            m_stepping = true;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            finally
+            {
+                m_stepping = false;
+            }
+
+            if (!IsRunning)
+            {
+                DisposeStack();
+                return false;
+            }
+
+            if (!moved)
             {
                 m_stack.Pop();
                 (top as IDisposable)?.Dispose();
                 continue;
-            }
-
-            // Stopped from inside its own step.
-            if (!IsRunning)
-            {
-                yielded = null;
-                return false;
             }
 
             var current = top.Current;
@@ -78,7 +93,6 @@ public sealed class FrameTask : IDisposable
             return true;
         }
 
-        yielded = null;
         return false;
     }
 
@@ -86,5 +100,13 @@ public sealed class FrameTask : IDisposable
     {
         IsRunning = false;
         Owner?.Lifetime.Unbind(this);
+    }
+
+    private void DisposeStack()
+    {
+        while (m_stack.Count > 0)
+        {
+            (m_stack.Pop() as IDisposable)?.Dispose();
+        }
     }
 }

@@ -43,13 +43,17 @@ public sealed class TaskRunner
 
     public FrameTask Start(IEnumerable routine, Component? owner = null) => Start(routine.GetEnumerator(), owner);
 
-    internal void ResumePhysics() => Resume(m_physics);
+    /// <summary>Slack on due times, so float seconds summed frame by frame still land on the frame they are due.</summary>
+    internal const double DueTolerance = 1e-5;
 
-    internal void ResumeFrame() => Resume(m_frame);
+    internal void ResumePhysics() => Resume(m_physics, m_engine.Clock.PhysicsStepCount);
 
-    internal void ResumeEndOfFrame() => Resume(m_endOfFrame);
+    internal void ResumeFrame() => Resume(m_frame, m_engine.Clock.FrameCount);
 
-    private void Resume(Phase phase)
+    internal void ResumeEndOfFrame() => Resume(m_endOfFrame, long.MaxValue);
+
+    /// <summary>Resumes the tasks parked before <paramref name="pass"/>: one that parked during this frame (or step) waits for the next.</summary>
+    private void Resume(Phase phase, long pass)
     {
         var now = m_engine.Clock.TimeExact;
         var list = phase.Begin();
@@ -61,7 +65,7 @@ public sealed class TaskRunner
                 continue;
             }
 
-            if (IsStillWaiting(task, now))
+            if (task.ParkedAt >= pass || IsStillWaiting(task, now))
             {
                 phase.Keep(task);
                 continue;
@@ -80,7 +84,7 @@ public sealed class TaskRunner
             case WaitKind.Condition:
                 return ((WaitCondition)task.WaitTarget!).KeepWaiting;
             case WaitKind.Seconds:
-                return now < task.ResumeAt;
+                return now + DueTolerance < task.ResumeAt;
             case WaitKind.Task:
                 return ((FrameTask)task.WaitTarget!).IsRunning;
             default:
@@ -115,6 +119,7 @@ public sealed class TaskRunner
     private void Park(FrameTask task, object? yielded)
     {
         task.WaitTarget = yielded;
+        task.ParkedAt = yielded is WaitForPhysicsStep ? m_engine.Clock.PhysicsStepCount : m_engine.Clock.FrameCount;
         switch (yielded)
         {
             case null:

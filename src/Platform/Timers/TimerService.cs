@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Halcyra.Platform;
@@ -6,7 +7,7 @@ namespace Halcyra.Platform;
 /// <summary>One-shot timers and delayed calls by method name, run in the frame step once due (game time).</summary>
 public sealed class TimerService
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> s_methods = new();
 
     private readonly Engine m_engine;
     private List<TimerHandle> m_pending = [];
@@ -30,16 +31,14 @@ public sealed class TimerService
 
     internal void InvokeByName(Component component, string methodName, float delay)
     {
-        var method = s_methods.GetOrAdd((component.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
-        if (method is null)
+        var call = s_methods.GetOrAdd((component.GetType(), methodName), static key => CompileCall(key.Item1, key.Item2));
+        if (call is null)
         {
             Log.Error($"{component.GetType().Name} has no parameterless method named \"{methodName}\" to call.", component);
             return;
         }
 
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), component, method);
-        Schedule(delay, call, component.Lifetime, component, methodName);
+        Schedule(delay, () => call(component), component.Lifetime, component, methodName);
     }
 
     internal void CancelInvoke(Component component, string methodName)
@@ -63,7 +62,7 @@ public sealed class TimerService
                 continue;
             }
 
-            if (now + 1e-9 < timer.DueAt)
+            if (now + TaskRunner.DueTolerance < timer.DueAt)
             {
                 m_keep.Add(timer);
                 continue;
@@ -85,6 +84,26 @@ public sealed class TimerService
         m_keep.Clear();
         m_pending.AddRange(m_addedWhileRunning);
         m_addedWhileRunning.Clear();
+    }
+
+    /// <summary>The parameterless method of that name on the type or a base (private ones too); any result is ignored.</summary>
+    private static Action<Component>? CompileCall(Type type, string methodName)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var method = t.GetMethod(methodName, flags, Type.EmptyTypes);
+            if (method is null || method.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            var target = Expression.Parameter(typeof(Component), "component");
+            var body = Expression.Call(Expression.Convert(target, t), method);
+            return Expression.Lambda<Action<Component>>(body, target).Compile();
+        }
+
+        return null;
     }
 
     private static void Cancel(List<TimerHandle> list, Component component, string methodName)

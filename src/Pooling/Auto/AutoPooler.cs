@@ -30,7 +30,7 @@ public class AutoPooler : GenericPooler
         {
             foreach (var pool in PoolerLibrary.Values)
             {
-                foreach (var element in pool.InUseSet)
+                foreach (var element in pool.InUseElements)
                 {
                     if (element.IsAvailable)
                     {

@@ -10,8 +10,8 @@ public class GenericPool
 {
     private static int s_lastId;
 
-    private readonly HashSet<IGenericPoolElement> m_inUse = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<IGenericPoolElement> m_available = new(ReferenceEqualityComparer.Instance);
+    private readonly PoolElementSet m_inUse = new();
+    private readonly PoolElementSet m_available = new();
 
     // Scratch for walks that change the sets, so no set is changed while it is being walked.
     private readonly List<IGenericPoolElement> _elementBuffer = [];
@@ -29,9 +29,9 @@ public class GenericPool
     /// <summary>Identity number stamped into every element's <see cref="IGenericPoolElement.PoolRef"/>; never 0.</summary>
     public int Id { get; }
 
-    public IReadOnlySet<IGenericPoolElement> InUseElements => m_inUse;
+    public PoolElementSet InUseElements => m_inUse;
 
-    public IReadOnlySet<IGenericPoolElement> AvailableElements => m_available;
+    public PoolElementSet AvailableElements => m_available;
 
     public bool HasAvailableElements => m_available.Count > 0;
 
@@ -39,13 +39,15 @@ public class GenericPool
 
     public bool HasInUseElements => m_inUse.Count > 0;
 
-    /// <summary>The set itself, for walks inside the library that must not box an enumerator.</summary>
-    internal HashSet<IGenericPoolElement> InUseSet => m_inUse;
-
     /// <summary>Moves the first free element to the in-use set and returns it.</summary>
     public T PoolFirst<T>() where T : class, IGenericPoolElement
     {
-        var first = First(m_available);
+        if (m_available.Count == 0)
+        {
+            throw new InvalidOperationException($"The pool of '{Prefab.Name}' has no free element.");
+        }
+
+        var first = m_available.First();
         if (first is not T element)
         {
             throw new InvalidCastException($"Pool of '{Prefab.Name}' holds a {first.GetType().Name}, not a {typeof(T).Name}.");
@@ -149,18 +151,7 @@ public class GenericPool
 
     public int GetTotalObjectCount() => m_available.Count + m_inUse.Count;
 
-    private static IGenericPoolElement First(HashSet<IGenericPoolElement> set)
-    {
-        using var enumerator = set.GetEnumerator();
-        if (!enumerator.MoveNext())
-        {
-            throw new InvalidOperationException("The pool has no free element.");
-        }
-
-        return enumerator.Current;
-    }
-
-    private void CollectDestroyed(HashSet<IGenericPoolElement> set)
+    private void CollectDestroyed(PoolElementSet set)
     {
         foreach (var element in set)
         {
