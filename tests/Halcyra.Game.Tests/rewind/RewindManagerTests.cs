@@ -242,7 +242,9 @@ public sealed class RewindManagerTests : IDisposable
 
         Assert.True(manager.m_HitWalls!.ActiveSelf);
         Assert.Equal(1, run.Manager.StageIndex);
-        Assert.Equal(default, manager.m_GhostLookup[manager.Stages[1].Controllers![0]].m_GhostProps!.Colors[WreckGhost.OUTLINE_COLOR]);
+        var block = manager.m_GhostLookup[manager.Stages[1].Controllers![0]].m_GhostProps!;
+        Assert.True(block.TryGetColor(WreckGhost.OUTLINE_COLOR, out var tint));
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), tint);
     }
 
     [Fact]

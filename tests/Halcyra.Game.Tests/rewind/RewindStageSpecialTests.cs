@@ -125,9 +125,9 @@ public sealed class RewindStageSpecialTests : IDisposable
 
         Hub.StagePrepSide.Fire((0f, m_data));
         m_run.Frames(1);
-        var first = ghost.m_GhostProps!.Colors[WreckGhost.OUTLINE_COLOR];
+        var first = ghost.m_GhostProps!.GetColor(WreckGhost.OUTLINE_COLOR);
         m_run.Frames(3);
-        var later = ghost.m_GhostProps.Colors[WreckGhost.OUTLINE_COLOR];
+        var later = ghost.m_GhostProps.GetColor(WreckGhost.OUTLINE_COLOR);
 
         Assert.Equal(0f, first.A, 4);
         Assert.Equal(0.6f, later.A, 3); // 3 frames of 0.02 s into a 0.1 s ramp
