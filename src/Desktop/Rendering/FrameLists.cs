@@ -1,0 +1,35 @@
+using Halcyra.Platform;
+
+namespace Halcyra.Desktop.Rendering;
+
+/// <summary>What one frame draws, gathered from the scene; every list is reused from frame to frame.</summary>
+internal sealed class FrameLists
+{
+    public List<MeshEntry> Entries { get; } = new(64);
+
+    public List<LineRenderer> Lines { get; } = new(8);
+
+    public List<ParticleEmitter> Emitters { get; } = new(32);
+
+    public List<Canvas> Canvases { get; } = new(4);
+
+    public int OpaqueInstances { get; set; }
+
+    public int GhostInstances { get; set; }
+
+    public void Clear()
+    {
+        foreach (MeshEntry entry in Entries)
+        {
+            entry.Opaque.Clear();
+            entry.Ghost.Clear();
+        }
+
+        Entries.Clear();
+        Lines.Clear();
+        Emitters.Clear();
+        Canvases.Clear();
+        OpaqueInstances = 0;
+        GhostInstances = 0;
+    }
+}
