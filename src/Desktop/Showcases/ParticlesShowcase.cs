@@ -60,13 +60,12 @@ public static class ParticlesShowcase
         {
             e.Duration = 2f;
             e.StartLifetime = new MinMaxCurve(1.5f, 2.5f);
-            e.StartSpeed = new MinMaxCurve(3f, 6f);
-            e.StartSize = new MinMaxCurve(0.15f, 0.3f);
+            e.StartSpeed = new MinMaxCurve(4f, 8f);
+            e.StartSize = new MinMaxCurve(0.25f, 0.45f);
             e.RateOverTime = new MinMaxCurve(0f);
             e.Bursts = [new ParticleBurst(0f, 120)];
             e.GravityModifier = 0.35f;
             e.ShapeRadius = 0.5f;
-            e.StartColor = new Color(1f, 0.4f, 0.6f, 1f);
             e.ColorOverLifetime = new ColorGradient(
                 new GradientKey(0f, new Color(1f, 0.3f, 0.5f, 1f)),
                 new GradientKey(0.35f, new Color(1f, 0.85f, 0.2f, 1f)),
