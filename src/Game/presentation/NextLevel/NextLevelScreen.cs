@@ -19,6 +19,10 @@ public class NextLevelScreen : Component
     [Authored] public SceneObject? m_ButtonRoot;
     [Authored] public ProgressBar? m_LevelProgress;
 
+    internal static bool IsCached(int value) => m_CounterValues.ContainsKey(value);
+
+    internal static int CachedCount => m_CounterValues.Count;
+
     /// <summary>The decimal text of <paramref name="value"/>, cached for 1 to 100, made afresh otherwise.</summary>
     public static string GetValueString(int value) =>
         m_CounterValues.TryGetValue(value, out var text) ? text : value.ToString(CultureInfo.InvariantCulture);

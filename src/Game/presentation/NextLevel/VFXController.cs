@@ -17,7 +17,8 @@ public class VFXController : Component
 
         for (int i = 0; i < systems.Length; i++)
         {
-            if (systems[i].IsAlive())
+            // The emitter's own IsAlive asks about live particles; this asks whether the object still exists.
+            if (LiveObjectExtensions.IsAlive(systems[i]))
             {
                 systems[i].Play(true);
             }
@@ -34,7 +35,7 @@ public class VFXController : Component
 
         for (int i = 0; i < systems.Length; i++)
         {
-            if (systems[i].IsAlive())
+            if (LiveObjectExtensions.IsAlive(systems[i]))
             {
                 systems[i].Stop(withChildren, behavior);
             }
