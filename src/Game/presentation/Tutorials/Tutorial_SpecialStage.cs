@@ -21,6 +21,9 @@ public class Tutorial_SpecialStage : TutorialBase
 
     public override string TutorialId => TUTOR_KEY;
 
+    /// <summary>The root canvas above the screen, found when the screen was created.</summary>
+    public Canvas? OwnerCanvas => m_Canvas;
+
     /// <summary>The part the hand points at while the screen is shown.</summary>
     public RewindControllerBase? PointedPart => m_PointCtrl;
 
