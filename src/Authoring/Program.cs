@@ -1,10 +1,14 @@
+using Halcyra.Authoring.Commands;
+using Halcyra.Authoring.Voxelize;
+
 namespace Halcyra.Authoring;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.Error.WriteLine(args.Length == 0 ? "usage: Halcyra.Authoring <command> [options]" : $"unknown command: {args[0]}");
-        return 2;
+        var dispatcher = new CommandDispatcher();
+        dispatcher.Add(new VoxelizeCommand());
+        return dispatcher.Run(args, Console.Out, Console.Error);
     }
 }

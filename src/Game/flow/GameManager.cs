@@ -42,7 +42,7 @@ public class GameManager : Component
         }
 
         yield return LoadLevel(m_LevelIndex);
-        RunLevel();
+        RunLoadedLevel();
     }
 
     /// <summary>Replaces the running level by the level at <paramref name="index"/> and announces it.</summary>
@@ -52,16 +52,20 @@ public class GameManager : Component
         m_LevelIndex = index;
         m_CurrentLevel.LevelIndex = index;
         var level = LevelsDataset.GetLevel(m_Levels, index, m_Levels?.m_LevelPick ?? ELevelPick.Straight);
-        if (!level.IsAlive())
-        {
-            Log.Error("GameManager: the level catalogue holds no level; the level cannot be set up.", this);
-        }
-
         m_CurrentLevel.LevelData = level;
         m_CurrentLevel.Rewindable = LoadRewindManager(ref level);
         m_CurrentLevel.Systems = m_Systems;
+        if (!level.IsAlive())
+        {
+            // Every listener expects a level with data: announce nothing rather than a hollow level.
+            Log.Error("GameManager: the level catalogue holds no level; the level cannot be set up.", this);
+            yield break;
+        }
 
-        // The previous rewind manager goes at the end of this frame, so only the new one hears the announcement.
+        // The previous rewind manager goes at the end of this frame, so only the new one hears the
+        // announcement one frame later. Waiting for the frame's end first keeps that true when the
+        // request came between two frames.
+        yield return WaitForEndOfFrame.Instance;
         yield return null;
         Hub.LevelLoaded.Fire(m_CurrentLevel);
     }
@@ -70,7 +74,7 @@ public class GameManager : Component
     {
         yield return LoadLevel(m_LevelIndex + 1);
         yield return null;
-        RunLevel();
+        RunLoadedLevel();
     }
 
     /// <summary>Resets the running level's rewind manager and runs the level again, with no new announcement.</summary>
@@ -90,6 +94,14 @@ public class GameManager : Component
     }
 
     public void RunLevel() => Hub.LevelStarted.Fire();
+
+    private void RunLoadedLevel()
+    {
+        if (m_CurrentLevel.LevelData.IsAlive())
+        {
+            RunLevel();
+        }
+    }
 
     /// <summary>Clones the level's rewind manager template at the origin; null when the level names none.</summary>
     public RewindManager? LoadRewindManager(ref LevelData? level)
@@ -153,6 +165,12 @@ public class GameManager : Component
         if (m_Busy)
         {
             Log.Info("GameManager: restart ignored, a level load or restart is still running.", this);
+            return;
+        }
+
+        if (!m_CurrentLevel.LevelData.IsAlive())
+        {
+            Log.Info("GameManager: restart ignored, no level is running.", this);
             return;
         }
 

@@ -21,6 +21,9 @@ public sealed class MeshCollider : Collider
     [Authored]
     private int[] m_Triangles = [];
 
+    [Authored]
+    private Mesh? m_SharedMesh;
+
     private Vector3[] m_world = [];
     private JVector[] m_hullPoints = [];
     private HullSupport m_hull;
@@ -39,6 +42,24 @@ public sealed class MeshCollider : Collider
     }
 
     public bool HasMesh => m_Triangles.Length >= 3;
+
+    /// <summary>The render mesh the collider was made from; setting it copies its vertices and triangles.</summary>
+    public Mesh? SharedMesh
+    {
+        get => m_SharedMesh;
+        set
+        {
+            m_SharedMesh = value;
+            if (value is null)
+            {
+                ClearMesh();
+            }
+            else
+            {
+                SetTriangles(value.Vertices, value.Triangles);
+            }
+        }
+    }
 
     public int TriangleCount => m_Triangles.Length / 3;
 

@@ -63,10 +63,10 @@ public sealed class Camera : Component
         set => m_CullingMask = value;
     }
 
-    /// <summary>Size of the screen the camera draws to; the host sets it from its window.</summary>
-    public int PixelWidth { get; set; } = 540;
+    /// <summary>Width of the screen the camera draws to, from the engine's screen (the host keeps it current).</summary>
+    public int PixelWidth => Engine.Screen.Width;
 
-    public int PixelHeight { get; set; } = 960;
+    public int PixelHeight => Engine.Screen.Height;
 
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;

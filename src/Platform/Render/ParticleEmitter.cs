@@ -248,7 +248,7 @@ public sealed partial class ParticleEmitter : Component
     }
 
     /// <summary>True while emitting or while any particle lives, here or (when asked) in a child emitter.</summary>
-    public bool IsAlive(bool withChildren = true)
+    public bool HasLiveParticles(bool withChildren = true)
     {
         if (m_isEmitting || m_count > 0)
         {
@@ -295,7 +295,7 @@ public sealed partial class ParticleEmitter : Component
             IReadOnlyList<Component> components = child.SceneObject.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is ParticleEmitter emitter && !emitter.IsDestroyed && emitter.IsAlive(withChildren: false))
+                if (components[c] is ParticleEmitter emitter && !emitter.IsDestroyed && emitter.HasLiveParticles(withChildren: false))
                 {
                     return true;
                 }

@@ -1,3 +1,4 @@
+using Halcyra.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Halcyra.Platform.Tests.Physics;
@@ -337,9 +338,7 @@ public sealed class QueryBehaviourTests
         }
 
         Run();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Run();
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(Run));
     }
 }

@@ -7,10 +7,9 @@ public class CameraTests
     private static Camera NewCamera(Vector3 position, Quaternion rotation, int width = 540, int height = 960)
     {
         var engine = new Engine();
+        engine.Screen = new ScreenInfo(width, height);
         var camera = engine.CreateObject("camera").AddComponent<Camera>();
         camera.Node.SetPositionAndRotation(position, rotation);
-        camera.PixelWidth = width;
-        camera.PixelHeight = height;
         return camera;
     }
 

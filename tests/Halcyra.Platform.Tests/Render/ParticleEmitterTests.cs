@@ -1,3 +1,4 @@
+using Halcyra.Platform.Tests.Support;
 using System.Numerics;
 
 namespace Halcyra.Platform.Tests.Render;
@@ -70,7 +71,7 @@ public class ParticleEmitterTests
         engine.RunFrames(20, Dt);
 
         Assert.Equal(0, emitter.ParticleCount);
-        Assert.False(emitter.IsAlive());
+        Assert.False(emitter.HasLiveParticles());
     }
 
     [Fact]
@@ -132,11 +133,11 @@ public class ParticleEmitterTests
         Assert.Equal(alive, emitter.ParticleCount);
         Assert.True(emitter.IsPlaying);
         Assert.False(emitter.IsEmitting);
-        Assert.True(emitter.IsAlive());
+        Assert.True(emitter.HasLiveParticles());
         engine.RunFrames(50, Dt);
         Assert.Equal(0, emitter.ParticleCount);
         Assert.False(emitter.IsPlaying);
-        Assert.False(emitter.IsAlive());
+        Assert.False(emitter.HasLiveParticles());
     }
 
     [Fact]
@@ -198,8 +199,8 @@ public class ParticleEmitterTests
         Assert.Equal(0, fx.Root.ParticleCount);
         Assert.Equal(!withChildren, fx.Child.IsEmitting);
         Assert.Equal(withChildren, fx.Grandchild.ParticleCount == 0);
-        Assert.Equal(!withChildren, fx.Root.IsAlive(true));
-        Assert.False(fx.Root.IsAlive(false));
+        Assert.Equal(!withChildren, fx.Root.HasLiveParticles(true));
+        Assert.False(fx.Root.HasLiveParticles(false));
     }
 
     [Theory]
@@ -487,13 +488,14 @@ public class ParticleEmitterTests
         fx.Root.Play(true);
         fx.Engine.RunFrames(10, Dt);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.Engine.RunFrames(300, Dt);
-        fx.Root.Stop(true, ParticleStopBehavior.StopEmitting);
-        fx.Engine.RunFrames(10, Dt);
-        fx.Root.Play(true);
-        fx.Engine.RunFrames(10, Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.Steady(() =>
+        {
+            fx.Engine.RunFrames(300, Dt);
+            fx.Root.Stop(true, ParticleStopBehavior.StopEmitting);
+            fx.Engine.RunFrames(10, Dt);
+            fx.Root.Play(true);
+            fx.Engine.RunFrames(10, Dt);
+        });
 
         Assert.True(fx.Root.ParticleCount > 0);
         Assert.Equal(0, allocated);

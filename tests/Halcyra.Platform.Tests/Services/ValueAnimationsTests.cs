@@ -1,3 +1,4 @@
+using Halcyra.Platform.Tests.Support;
 using System.Numerics;
 using Halcyra.Platform;
 
@@ -199,18 +200,20 @@ public class ValueAnimationsTests
         Animations.Play("hand");
         m_engine.RunFrames(10, Step);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++)
+        var allocated = Allocations.Steady(() =>
         {
-            m_engine.Frame(Step);
-            if (i == 50)
+            for (var i = 0; i < 100; i++)
             {
-                Animations.Stop("hand");
-                Animations.Play("hand");
+                m_engine.Frame(Step);
+                if (i == 50)
+                {
+                    Animations.Stop("hand");
+                    Animations.Play("hand");
+                }
             }
-        }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Theory]

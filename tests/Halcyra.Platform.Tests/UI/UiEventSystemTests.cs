@@ -1,3 +1,4 @@
+using Halcyra.Platform.Tests.Support;
 using System.Numerics;
 using Halcyra.Platform;
 
@@ -187,9 +188,7 @@ public class UiEventSystemTests
         ui.Pointer.Release();
         ui.Engine.RunFrames(45, 1f / 60f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ui.Play();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocations.Steady(ui.Play, runs: 1);
 
         Assert.Equal(0, allocated);
     }

@@ -154,7 +154,6 @@ public abstract class RewindControllerBase : Component, IRewindController
 
     private WreckGhost? ObtainGhost()
     {
-        // TODO: m_Owner.Owner.GetOrCreateGhost(this) once the stage and manager classes carry those members.
-        return null;
+        return m_Owner.IsAlive() ? m_Owner.GetOrCreateGhost(this) : null;
     }
 }

@@ -38,7 +38,7 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
     public void SetMesh(Mesh? mesh)
     {
         var emitter = m_VFXRef;
-        if (!LiveObjectExtensions.IsAlive(emitter))
+        if (!emitter.IsAlive())
         {
             return;
         }
@@ -104,7 +104,7 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
     protected override void OnDestroyed() => OnDestroy();
 
     // The emitter's own IsAlive asks about live particles, so the liveness test is spelt out.
-    private bool HasEmitter => LiveObjectExtensions.IsAlive(m_VFXRef);
+    private bool HasEmitter => m_VFXRef.IsAlive();
 
     private void StopAndClear()
     {

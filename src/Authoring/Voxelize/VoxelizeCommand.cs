@@ -1,0 +1,118 @@
+using System.Text;
+using Halcyra.Authoring.Commands;
+using Halcyra.Authoring.Wavefront;
+using Halcyra.Platform;
+using MeshVoxelizerUtil;
+
+namespace Halcyra.Authoring.Voxelize;
+
+/// <summary>voxelize: OBJ in, voxelized OBJ (and optionally the baked atlas PNG) out.</summary>
+public sealed class VoxelizeCommand : IAuthoringCommand
+{
+    /// <summary>Meshes with more triangles than this show a progress bar.</summary>
+    public const int ProgressTriangles = 5000;
+
+    public string Name => "voxelize";
+
+    public string Usage => VoxelizeOptions.Usage;
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        VoxelizeOptions options = VoxelizeOptions.Parse(args);
+        ObjModel model = ReadModel(options.Input);
+        Texture2D? texture = options.Texture != null ? PngFiles.Read(options.Texture) : null;
+
+        var engine = new Engine();
+        SceneObject obj = engine.CreateObject(Path.GetFileNameWithoutExtension(options.Input));
+        obj.AddComponent<MeshHolder>().SharedMesh = ObjMeshConverter.ToMesh(model, obj.Name);
+        var materials = new Material?[Math.Max(1, model.SubMeshes.Count)];
+        for (int i = 0; i < materials.Length; i++)
+        {
+            materials[i] = new Material("Standard", i < model.SubMeshes.Count ? model.SubMeshes[i].Material ?? model.SubMeshes[i].Name : "default");
+        }
+
+        obj.AddComponent<MeshRenderer>().SharedMaterials = materials;
+        MeshVoxelizer voxelizer = obj.AddComponent<MeshVoxelizer>();
+        Configure(voxelizer, options);
+
+        Int3 grid = voxelizer.GetSizeInfo();
+        output.WriteLine($"{options.Input}: {model.Positions.Count} vertices, {model.TriangleCount} triangles, {model.SubMeshes.Count} sub-meshes");
+        using (var bar = model.TriangleCount > ProgressTriangles ? new ProgressBar(error) : null)
+        {
+            if (bar != null)
+            {
+                voxelizer.progress = bar.Report;
+            }
+
+            voxelizer.VoxelizeMesh();
+        }
+
+        Mesh? result = obj.GetComponent<MeshVoxelizerEntity>()?.voxelizedMesh;
+        if (result == null || voxelizer.lastVoxelCount == 0)
+        {
+            throw new AuthoringException($"{options.Input}: no voxels (the mesh has no triangles with extent)");
+        }
+
+        int faces = result.Triangles.Length / 6;
+        output.WriteLine($"grid {grid.x} x {grid.y} x {grid.z}, {voxelizer.lastVoxelCount} voxels, {faces} faces" +
+            (options.Optimize ? $" ({voxelizer.m_slicePointCount} merged rectangles)" : ""));
+
+        ObjModel voxelized = ObjMeshConverter.FromMesh(result, model.SubMeshes);
+        AtomicFile.Write(options.Output, stream =>
+        {
+            using var writer = new StreamWriter(stream, new UTF8Encoding(false));
+            ObjWriter.Write(writer, voxelized);
+        });
+        output.WriteLine($"wrote {options.Output}: {voxelized.Positions.Count} vertices, {voxelized.TriangleCount} triangles");
+
+        if (texture != null && options.Atlas != null)
+        {
+            Texture2D atlas = voxelizer.CreateTexture(texture);
+            AtomicFile.Write(options.Atlas, stream => PngFiles.Write(atlas, stream));
+            output.WriteLine($"wrote {options.Atlas}: atlas {atlas.Width} x {atlas.Height}");
+        }
+
+        return 0;
+    }
+
+    private static ObjModel ReadModel(string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new AuthoringException($"{path}: no such file");
+        }
+
+        try
+        {
+            return ObjReader.ReadFile(path);
+        }
+        catch (ObjFormatException e)
+        {
+            throw new AuthoringException(e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AuthoringException($"{path}: cannot read ({e.Message})", e);
+        }
+    }
+
+    private static void Configure(MeshVoxelizer voxelizer, VoxelizeOptions options)
+    {
+        if (options.Size is float size)
+        {
+            voxelizer.voxelSizeType = VoxelSizeType.AbsoluteSize;
+            voxelizer.absoluteVoxelSize = size;
+        }
+        else
+        {
+            voxelizer.voxelSizeType = VoxelSizeType.Subdivision;
+            voxelizer.subdivisionLevel = options.Subdivision;
+        }
+
+        voxelizer.precision = options.Precision;
+        voxelizer.uvConversion = options.UV;
+        voxelizer.optimization = options.Optimize;
+        voxelizer.backfaceCulling = options.BackfaceCulling;
+        voxelizer.edgeApproximation = options.EdgeApproximation;
+    }
+}
