@@ -1,0 +1,82 @@
+using System.Numerics;
+using Halcyra.Platform;
+using Vendrel.Halcyra.Rewind.Data;
+
+namespace Vendrel.Halcyra.Rewind;
+
+/// <summary>A part that flies in along an authored animation, moving its own node.</summary>
+public class RewindControllerSpecial : RewindControllerBase
+{
+    [Authored] public RewindAnimationData? m_AnimationData;
+    [Authored] public Vector3 m_OriginPosition;
+    [Authored] public Quaternion m_OriginRotation = Quaternion.Identity;
+    [Authored] public Vector3 m_OriginScale = Vector3.One;
+
+    protected internal float m_Time;
+    protected internal float m_TargetTime;
+
+    public float AnimDuration => m_AnimationData is null ? 0f : m_AnimationData.Duration;
+
+    public void SetAnimationData(RewindAnimationData? data) => m_AnimationData = data;
+
+    public float GetDuration() => AnimDuration;
+
+    public override void Init()
+    {
+        base.Init();
+        SetupFirstFrame();
+    }
+
+    public override void PlayForward()
+    {
+        base.PlayForward();
+        m_TargetTime = AnimDuration;
+    }
+
+    protected override void OnPlayForward() => m_Time = 0f;
+
+    protected override void OnPlayReverse()
+    {
+        m_Time = AnimDuration;
+        m_TargetTime = 0f;
+    }
+
+    public override void RewindFrame()
+    {
+        m_Time = Scalar.MoveTowards(m_Time, m_TargetTime, Engine.Clock.DeltaTime);
+        SetFrameValues(m_Time);
+        if (m_Time == m_TargetTime || Scalar.Approximately(m_Time, m_TargetTime))
+        {
+            Finish();
+        }
+    }
+
+    /// <summary>Poses the part at an animation time: offset along its current axes, turn about its own axes, scale.</summary>
+    public void SetFrameValues(float time)
+    {
+        var data = m_AnimationData;
+        if (data is null)
+        {
+            return;
+        }
+
+        var node = Node;
+        var p = data.EvaluatePosition(time);
+        node.LocalPosition = m_OriginPosition + (p.Z * node.Forward) + (p.X * node.Right) + (p.Y * node.Up);
+        node.LocalRotation = m_OriginRotation * Angles.FromEuler(data.EvaluateRotation(time));
+        node.LocalScale = m_OriginScale * data.EvaluateScale(time);
+    }
+
+    /// <summary>Shows the ghost in a highlight colour; it stays unhittable until the side starts.</summary>
+    public void SetGhostColor(Color colour)
+    {
+        if (m_PartGhost.IsAlive())
+        {
+            m_PartGhost!.SetColor(colour);
+        }
+    }
+
+    protected override void SetupFirstFrame() => SetFrameValues(0f);
+
+    protected override void SetupLastFrame() => SetFrameValues(AnimDuration);
+}

@@ -1,0 +1,115 @@
+using Halcyra.Platform;
+using Pooling;
+
+namespace Vendrel.Halcyra;
+
+/// <summary>The pooled ghost of a normal part: mesh, outline colour, hit collider and the impact burst on arrival.</summary>
+public class WreckGhost : WreckGhostBase, IGenericPoolElement
+{
+    public const string OUTLINE_COLOR = "_OutlineColor";
+
+    [Authored] public MeshHolder? m_MeshFilter;
+    [Authored] public MeshRenderer? m_Renderer;
+    [Authored] public SceneObject? m_ImpactVFXPrefab;
+
+    protected internal MaterialPropertyBlock? m_GhostProps;
+
+    public int PoolRef { get; set; }
+
+    public bool IsCommissioned { get; set; }
+
+    public bool UsesAutoPool { get; set; }
+
+    public bool IsAvailable => true;
+
+    public SceneObject gameObject => SceneObject;
+
+    public SceneNode transform => Node;
+
+    public override void SetMesh(Mesh? mesh)
+    {
+        if (m_Collider is MeshCollider meshCollider && meshCollider.IsAlive())
+        {
+            if (mesh is null)
+            {
+                meshCollider.ClearMesh();
+            }
+            else
+            {
+                meshCollider.SetTriangles(mesh.Vertices, mesh.Triangles);
+            }
+        }
+
+        if (m_MeshFilter.IsAlive())
+        {
+            m_MeshFilter!.SharedMesh = mesh;
+        }
+    }
+
+    /// <summary>Shows the ghost in this outline colour; it cannot be hit until the next <see cref="Enable"/>.</summary>
+    public override void SetColor(Color colour)
+    {
+        m_GhostProps ??= new MaterialPropertyBlock();
+        SceneObject.SetActive(true);
+        if (m_Collider.IsAlive())
+        {
+            m_Collider!.Enabled = false;
+        }
+
+        m_GhostProps.SetColor(OUTLINE_COLOR, colour);
+        if (m_Renderer.IsAlive())
+        {
+            m_Renderer!.SetPropertyBlock(m_GhostProps);
+        }
+    }
+
+    public override void Enable()
+    {
+        base.Enable();
+        if (m_Collider.IsAlive())
+        {
+            m_Collider!.Enabled = true;
+        }
+    }
+
+    /// <summary>Bursts the part's mesh into particles where the ghost stands; skipped when no effect comes from the pool.</summary>
+    public void Impact()
+    {
+        if (m_ImpactVFXPrefab is null)
+        {
+            return;
+        }
+
+        var effect = PoolingExt.Pool<RewindImpact_VFX>(m_ImpactVFXPrefab);
+        if (effect is null)
+        {
+            return;
+        }
+
+        var node = effect.Node;
+        node.Position = Node.Position;
+        node.Rotation = Node.Rotation;
+        node.LocalScale = Node.LocalScale;
+        effect.SetMesh(m_MeshFilter.IsAlive() ? m_MeshFilter!.SharedMesh : null);
+        effect.PlayVFX();
+    }
+
+    public void Commission()
+    {
+    }
+
+    public void Decommission()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        SetMesh(null);
+        Disable();
+    }
+
+    public void OnDestroy()
+    {
+    }
+}

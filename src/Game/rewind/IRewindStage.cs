@@ -1,0 +1,8 @@
+namespace Vendrel.Halcyra.Rewind;
+
+public interface IRewindStage
+{
+    void Init();
+
+    void Run();
+}
