@@ -38,16 +38,14 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
     public void SetMesh(Mesh? mesh)
     {
         var emitter = m_VFXRef;
-        if (!emitter.IsAlive())
+        if (!LiveObjectExtensions.IsAlive(emitter))
         {
             return;
         }
 
-        var shape = emitter!.Shape;
-        shape.Enabled = true;
-        shape.ShapeType = EmissionShapeType.Mesh;
-        shape.Mesh = mesh;
-        emitter.Shape = shape;
+        emitter!.ShapeEnabled = true;
+        emitter.ShapeType = ParticleShapeType.MeshSurface;
+        emitter.ShapeMesh = mesh;
 
         if (m_ScaleWithBounds && mesh is not null)
         {
@@ -65,7 +63,7 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
     {
         SceneObject.SetActive(true);
         float duration = 0f;
-        if (m_VFXRef.IsAlive())
+        if (HasEmitter)
         {
             m_VFXRef!.Play(true);
             duration = m_VFXRef.Duration;
@@ -105,9 +103,12 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
 
     protected override void OnDestroyed() => OnDestroy();
 
+    // The emitter's own IsAlive asks about live particles, so the liveness test is spelt out.
+    private bool HasEmitter => LiveObjectExtensions.IsAlive(m_VFXRef);
+
     private void StopAndClear()
     {
-        if (m_VFXRef.IsAlive())
+        if (HasEmitter)
         {
             m_VFXRef!.Stop(true);
             m_VFXRef.Clear(true);

@@ -12,7 +12,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     [Authored] public MeshRenderer? m_Renderer;
     [Authored] public SceneObject? m_ImpactVFXPrefab;
 
-    protected internal MaterialPropertyBlock? m_GhostProps;
+    protected internal PropertyBlock? m_GhostProps;
 
     public int PoolRef { get; set; }
 
@@ -36,7 +36,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
             }
             else
             {
-                meshCollider.SetTriangles(mesh.Vertices, mesh.Triangles);
+                meshCollider.SetTriangles(mesh.VertexData, mesh.IndexData);
             }
         }
 
@@ -49,7 +49,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     /// <summary>Shows the ghost in this outline colour; it cannot be hit until the next <see cref="Enable"/>.</summary>
     public override void SetColor(Color colour)
     {
-        m_GhostProps ??= new MaterialPropertyBlock();
+        m_GhostProps ??= new PropertyBlock();
         SceneObject.SetActive(true);
         if (m_Collider.IsAlive())
         {

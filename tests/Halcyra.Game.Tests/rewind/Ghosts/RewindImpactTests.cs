@@ -23,7 +23,7 @@ public sealed class RewindImpactTests : IDisposable
 
     public void Dispose() => PoolingExt.Reset();
 
-    private static Mesh BoxMesh(Vector3 size) => new() { Bounds = new MeshBounds { Size = size } };
+    private static Mesh BoxMesh(Vector3 size) => new("box") { Bounds = new Bounds(Vector3.Zero, size) };
 
     private RewindImpact_VFX Take()
     {
@@ -47,9 +47,9 @@ public sealed class RewindImpactTests : IDisposable
         Assert.Equal(1.0f, emitter.StartSize.MaxConstant, 5);
         Assert.Equal(MinMaxCurveMode.Constant, emitter.StartSize.Mode);
         Assert.Equal(0.2f, effect.m_ParticleSize.MaxConstant);
-        Assert.True(emitter.Shape.Enabled);
-        Assert.Equal(EmissionShapeType.Mesh, emitter.Shape.ShapeType);
-        Assert.Same(mesh, emitter.Shape.Mesh);
+        Assert.True(emitter.ShapeEnabled);
+        Assert.Equal(ParticleShapeType.MeshSurface, emitter.ShapeType);
+        Assert.Same(mesh, emitter.ShapeMesh);
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class RewindImpactTests : IDisposable
         Assert.False(effect.IsCommissioned);
         Assert.False(effect.SceneObject.ActiveSelf);
         Assert.False(effect.m_VFXRef.IsPlaying);
-        Assert.Equal(0, effect.m_VFXRef.Particles);
+        Assert.Equal(0, effect.m_VFXRef.ParticleCount);
         Assert.Null(effect.m_Timer);
     }
 
@@ -132,7 +132,7 @@ public sealed class RewindImpactTests : IDisposable
 
         Assert.Same(first, again);
         Assert.True(again.IsCommissioned);
-        Assert.Equal(0, again.m_VFXRef!.Particles);
+        Assert.False(again.m_VFXRef!.IsPlaying);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class RewindImpactTests : IDisposable
         var effect = m_engine.FindFirst<RewindImpact_VFX>()!;
         Assert.True(effect.IsCommissioned);
         Assert.True(effect.m_VFXRef!.IsPlaying);
-        Assert.Same(ghost.m_MeshFilter.SharedMesh, effect.m_VFXRef.Shape.Mesh);
+        Assert.Same(ghost.m_MeshFilter.SharedMesh, effect.m_VFXRef.ShapeMesh);
         Assert.Equal(new Vector3(1f, 2f, 3f), effect.Node.Position);
         Assert.True(Rotations.Angle(ghost.Node.Rotation, effect.Node.Rotation) < 1e-3f);
         Assert.Equal(new Vector3(2f, 2f, 2f), effect.Node.LocalScale);

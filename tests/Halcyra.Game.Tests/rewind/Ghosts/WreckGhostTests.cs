@@ -14,12 +14,21 @@ public sealed class WreckGhostTests : IDisposable
 
     public void Dispose() => PoolingExt.Reset();
 
-    private static Mesh Quad() => new()
+    private static Mesh Quad()
     {
-        Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1f, 1f, 0f)],
-        Triangles = [0, 2, 1, 1, 2, 3],
-        Bounds = new MeshBounds { Size = new Vector3(1f, 1f, 0f) },
-    };
+        var mesh = new Mesh("quad");
+        mesh.SetVertices([Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(1f, 1f, 0f)]);
+        mesh.SetTriangles([0, 2, 1, 1, 2, 3], 0);
+        return mesh;
+    }
+
+    private static Color Outline(Renderer renderer)
+    {
+        var block = new PropertyBlock();
+        renderer.GetPropertyBlock(block);
+        Assert.True(block.TryGetColor("_OutlineColor", out var colour), "no outline colour on the renderer");
+        return colour;
+    }
 
     private WreckGhost Ghost(bool meshCollider = true, bool renderer = true)
     {
@@ -112,14 +121,12 @@ public sealed class WreckGhostTests : IDisposable
 
         Assert.True(ghost.SceneObject.ActiveSelf);
         Assert.False(ghost.m_Collider!.Enabled);
-        var block = ghost.m_Renderer!.Block;
-        Assert.NotNull(block);
-        Assert.Equal(red, block.Colors["_OutlineColor"]);
+        Assert.Equal(red, Outline(ghost.m_Renderer!));
 
         ghost.Enable();
 
         Assert.True(ghost.m_Collider.Enabled);
-        Assert.Equal(red, ghost.m_Renderer.Block!.Colors["_OutlineColor"]);
+        Assert.Equal(red, Outline(ghost.m_Renderer!));
     }
 
     [Fact]
@@ -132,7 +139,7 @@ public sealed class WreckGhostTests : IDisposable
         ghost.SetColor(new Color(0f, 1f, 0f, 1f));
 
         Assert.Same(first, ghost.m_GhostProps);
-        Assert.Equal(new Color(0f, 1f, 0f, 1f), ghost.m_Renderer!.Block!.Colors["_OutlineColor"]);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), Outline(ghost.m_Renderer!));
     }
 
     [Fact]

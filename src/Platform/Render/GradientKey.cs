@@ -1,0 +1,4 @@
+namespace Halcyra.Platform;
+
+/// <summary>A colour (alpha included) at a time from 0 to 1 along a <see cref="ColorGradient"/>.</summary>
+public readonly record struct GradientKey(float Time, Color Color);

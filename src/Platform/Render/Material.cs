@@ -1,0 +1,112 @@
+using System.Numerics;
+
+namespace Halcyra.Platform;
+
+/// <summary>
+/// A shader by name and its named values. Shared by every renderer that lists it; per-object
+/// changes go through a <see cref="PropertyBlock"/> instead, or through a copy made with the copy constructor.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public const string ColorProperty = "_Color";
+    public const string MainTextureProperty = "_MainTex";
+
+    /// <summary>Texture scale (x, y) and offset (z, w) of the main texture.</summary>
+    public const string MainTextureScaleOffsetProperty = "_MainTex_ST";
+
+    private readonly ShaderPropertySet m_values = new();
+
+    public Material(string shaderName, string name = "")
+    {
+        ShaderName = shaderName ?? string.Empty;
+        Name = name;
+        Color = Color.White;
+        m_values.Set(MainTextureScaleOffsetProperty, ShaderPropertyKind.Vector, new Vector4(1f, 1f, 0f, 0f), null);
+    }
+
+    /// <summary>An independent copy: later changes to either leave the other as it was.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        ShaderName = source.ShaderName;
+        RenderQueue = source.RenderQueue;
+        m_values.CopyFrom(source.m_values);
+    }
+
+    public string ShaderName { get; set; }
+
+    /// <summary>Draw order hint for the host; higher draws later (translucent passes).</summary>
+    public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>Changes on every write, so the host can cache what it derives from the material.</summary>
+    public int Version { get; private set; }
+
+    public Color Color
+    {
+        get => GetColor(ColorProperty);
+        set => SetColor(ColorProperty, value);
+    }
+
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureProperty);
+        set => SetTexture(MainTextureProperty, value);
+    }
+
+    public Vector2 MainTextureScale
+    {
+        get
+        {
+            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            return new Vector2(st.X, st.Y);
+        }
+        set
+        {
+            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            SetVector(MainTextureScaleOffsetProperty, new Vector4(value.X, value.Y, st.Z, st.W));
+        }
+    }
+
+    public Vector2 MainTextureOffset
+    {
+        get
+        {
+            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            return new Vector2(st.Z, st.W);
+        }
+        set
+        {
+            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            SetVector(MainTextureScaleOffsetProperty, new Vector4(st.X, st.Y, value.X, value.Y));
+        }
+    }
+
+    /// <summary>Every named value, in the order first written.</summary>
+    public ReadOnlySpan<ShaderProperty> Properties => m_values.Items;
+
+    public void SetColor(string name, Color value) => Set(name, ShaderPropertyKind.Color, value, null);
+
+    public void SetVector(string name, Vector4 value) => Set(name, ShaderPropertyKind.Vector, value, null);
+
+    public void SetFloat(string name, float value) => Set(name, ShaderPropertyKind.Float, new Vector4(value, 0f, 0f, 0f), null);
+
+    public void SetTexture(string name, Texture? value) => Set(name, ShaderPropertyKind.Texture, Vector4.Zero, value);
+
+    /// <summary>The colour under <paramref name="name"/>, or transparent black when none was set.</summary>
+    public Color GetColor(string name) => m_values.TryGet(name, ShaderPropertyKind.Color, out var p) ? p.ColorValue : Color.Clear;
+
+    public Vector4 GetVector(string name) => m_values.TryGet(name, ShaderPropertyKind.Vector, out var p) ? p.Value : Vector4.Zero;
+
+    public float GetFloat(string name) => m_values.TryGet(name, ShaderPropertyKind.Float, out var p) ? p.FloatValue : 0f;
+
+    public Texture? GetTexture(string name) => m_values.TryGet(name, ShaderPropertyKind.Texture, out var p) ? p.Texture : null;
+
+    public bool HasProperty(string name) => m_values.Contains(name);
+
+    private void Set(string name, ShaderPropertyKind kind, Vector4 value, Texture? texture)
+    {
+        m_values.Set(name, kind, value, texture);
+        Version++;
+    }
+}
