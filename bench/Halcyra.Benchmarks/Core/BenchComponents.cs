@@ -24,16 +24,16 @@ public sealed class BenchMover : Component
 
     public float Phase;
 
-    protected override void OnFrame() => Phase += Engine.Clock.DeltaTime * m_Amplitude;
+    protected internal override void OnFrame() => Phase += Engine.Clock.DeltaTime * m_Amplitude;
 }
 
 public sealed class BenchStepper : Component
 {
     public int Steps;
 
-    protected override void OnPhysicsStep() => Steps++;
+    protected internal override void OnPhysicsStep() => Steps++;
 
-    protected override void OnAfterFrame() => Steps--;
+    protected internal override void OnAfterFrame() => Steps--;
 }
 
 /// <summary>The root of the level template: the list of its parts.</summary>

@@ -242,7 +242,7 @@ public sealed class RewindManagerTests : IDisposable
 
         Assert.True(manager.m_HitWalls!.ActiveSelf);
         Assert.Equal(1, run.Manager.StageIndex);
-        Assert.Equal(default, manager.m_GhostLookup[manager.Stages[1].Controllers![0]].m_GhostProps!.Colors[WreckGhost.OUTLINE_COLOR]);
+        Assert.Equal(default, manager.m_GhostLookup[manager.Stages[1].Controllers![0]].m_GhostProps!.GetColor(WreckGhost.OUTLINE_COLOR));
     }
 
     [Fact]
