@@ -18,7 +18,7 @@ public class VFXController : Component
         for (int i = 0; i < systems.Length; i++)
         {
             // The emitter's own IsAlive asks about live particles; this asks whether the object still exists.
-            if (LiveObjectExtensions.IsAlive(systems[i]))
+            if (systems[i].IsAlive())
             {
                 systems[i].Play(true);
             }
@@ -35,7 +35,7 @@ public class VFXController : Component
 
         for (int i = 0; i < systems.Length; i++)
         {
-            if (LiveObjectExtensions.IsAlive(systems[i]))
+            if (systems[i].IsAlive())
             {
                 systems[i].Stop(withChildren, behavior);
             }
