@@ -3,6 +3,7 @@ using Halcyra.Platform;
 using Pooling;
 using Vendrel.Halcyra;
 using Vendrel.Halcyra.Rewind;
+using Vendrel.Halcyra.Rewind.Data;
 
 namespace Halcyra.Game.Tests.rewind;
 
@@ -273,6 +274,13 @@ public sealed class RewindManagerTests : IDisposable
         var record = part.RewindData;
 
         run.Manager.SetDataset(null);
+        Assert.Same(run.Level.RewindSet, run.Manager.Dataset);
+        Assert.Same(record, part.RewindData);
+
+        // A set that was destroyed counts as no set.
+        var gone = new RewindDataSet();
+        m_engine.Destroy(gone);
+        run.Manager.SetDataset(gone);
 
         Assert.Same(run.Level.RewindSet, run.Manager.Dataset);
         Assert.Same(record, part.RewindData);
