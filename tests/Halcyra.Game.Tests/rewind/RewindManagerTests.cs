@@ -107,6 +107,7 @@ public sealed class RewindManagerTests : IDisposable
 
     [Theory]
     [InlineData(0, 3, 2, false)]
+    [InlineData(0, 201, 200, false)] // 100 - 20000 / 201 = 1: one part short is never 0 percent, however big the stage
     [InlineData(20, 9, 8, true)] // 100 - 800 / 9 = 12
     [InlineData(20, 5, 4, true)] // exactly 20
     [InlineData(20, 4, 3, false)] // 25
