@@ -1,9 +1,5 @@
 namespace Halcyra.Platform.Tests.Scene;
 
-public sealed class TestAsset : DataAsset
-{
-}
-
 /// <summary>The root component of the clone fixture: references inside and outside the hierarchy.</summary>
 public sealed class PartList : Component
 {
@@ -34,38 +30,5 @@ public sealed class PartList : Component
         ChildCountAtCreated = Node.ChildCount;
         MarkerLabelAtCreated = m_FirstMarker?.m_Label;
         ParentAtCreated = Node.Parent;
-    }
-}
-
-public sealed class PartMarker : Component
-{
-    [Authored] public string m_Label = "";
-    [Authored] public PartList? m_Owner;
-
-    public int CreatedCalls { get; private set; }
-
-    public string? OwnerLabelAtCreated { get; private set; }
-
-    protected internal override void OnCreated()
-    {
-        CreatedCalls++;
-        // The owner sits on the parent object: its authored fields must already be copied.
-        OwnerLabelAtCreated = m_Owner?.m_Label;
-    }
-}
-
-/// <summary>Clones its template from its own created step, as spawners and pools do.</summary>
-public sealed class CloneOnCreated : Component
-{
-    [Authored] public SceneObject? m_Template;
-
-    public SceneObject? Spawned { get; private set; }
-
-    protected internal override void OnCreated()
-    {
-        if (m_Template is not null)
-        {
-            Spawned = Engine.Clone(m_Template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        }
     }
 }
