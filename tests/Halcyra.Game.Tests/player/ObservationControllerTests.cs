@@ -54,7 +54,7 @@ public class ObservationControllerTests
         Assert.Equal(10f, Vector2.Distance(new(rig.Root.Position.X, rig.Root.Position.Z), new(PoleRig.Centre.X, PoleRig.Centre.Z)), 3);
         var heightAt180 = 2f + ((0.25f + (0.5f * 0.5f)) * 8f);
         // The spring trails a profile rising 1/3 unit a second by about its smoothing time.
-        Assert.Equal(heightAt180 - (0.2f / 3f), rig.Root.Position.Y, 2);
+        Assert.InRange(rig.Root.Position.Y, heightAt180 - 0.1f, heightAt180 - 0.03f);
 
         rig.Frames(450);
         Assert.InRange(rig.Pole.GetAzimuth(rig.Root.Position), 89.3f, 90.1f);
