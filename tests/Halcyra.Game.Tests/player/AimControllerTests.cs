@@ -76,7 +76,7 @@ public sealed class AimControllerTests : IDisposable
     public void Init_AimZoneCoversTheScaledCanvasAroundItsCentre()
     {
         Assert.Equal(new Rect(-216f, -240f, 432f, 480f), m_aim.m_AimZone);
-        Assert.Equal(new Vector3(432f, 0f, 0f) with { X = 216f }, m_aim.ClampToAimZone(new Vector3(500f, 0f, 3f)));
+        Assert.Equal(new Vector3(216f, 0f, 0f), m_aim.ClampToAimZone(new Vector3(500f, 0f, 3f)));
         Assert.Equal(6, m_aim.m_Ghosts.Length);
         Assert.Equal(1f, m_aim.m_RootTransform!.Forward.Z, 4);
     }
