@@ -1,4 +1,4 @@
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>An OBJ file that cannot be read; the message names the file and the line.</summary>
 public sealed class ObjFormatException : Exception
