@@ -11,7 +11,11 @@ public static class ContentLoader
 {
     public const string CatalogFile = "catalog.json";
 
-    public static LoadedContent Load(string contentRoot, Engine engine, ContentLoadOptions? options = null)
+    public static LoadedContent Load(string contentRoot, Engine engine, ContentLoadOptions? options = null) =>
+        Load(contentRoot, engine, options, null);
+
+    /// <summary>As <see cref="Load(string, Engine, ContentLoadOptions?)"/>; every template made is also added to <paramref name="made"/>.</summary>
+    internal static LoadedContent Load(string contentRoot, Engine engine, ContentLoadOptions? options, List<SceneObject>? made)
     {
         ArgumentNullException.ThrowIfNull(contentRoot);
         ArgumentNullException.ThrowIfNull(engine);
@@ -21,10 +25,12 @@ public static class ContentLoader
         {
             root.CheckOwnFile(CatalogFile);
             var catalog = session.Load<LevelsDataset>(CatalogFile, null);
+            made?.AddRange(session.Templates);
             return new LoadedContent(catalog, session.CatalogInput!, session.Templates);
         }
         catch (Exception e)
         {
+            made?.AddRange(session.Templates);
             foreach (var template in session.Templates)
             {
                 engine.Destroy(template);

@@ -161,7 +161,7 @@ internal sealed class LoadSession : ILevelAssets
             nameof(RewindAnimationData) => StageAssetJson.ReadAnimation(o),
             nameof(Material) => StageAssetJson.ReadMaterial(o, name),
             nameof(BuildingDescription) => BuildingJson.Read(o, name, this),
-            nameof(LevelData) => ReadLevel(o, path),
+            nameof(LevelData) => ReadLevel(o, name),
             nameof(LevelsDataset) => ReadCatalog(o),
             _ => throw new InvalidOperationException($"no reader for {type.Name}"),
         };
@@ -175,9 +175,10 @@ internal sealed class LoadSession : ILevelAssets
         return asset;
     }
 
-    private LevelData ReadLevel(JsonObjectReader o, string path)
+    private LevelData ReadLevel(JsonObjectReader o, string name)
     {
         var level = LevelJson.ReadLevel(o, this, out var buildingPath);
+        level.Name = name;
         var building = Load<BuildingDescription>(buildingPath, o.Field("m_Rewindable"));
         LevelChecks.Check(level, building, o, Root.Display(o.Field("m_RewindSet").AsString()), Root.Display(buildingPath));
         level.m_Rewindable = LevelTemplateBuilder.Build(m_engine, level, building, this, m_options, NewTemplate);

@@ -133,6 +133,9 @@ public sealed class ContentFolder : IDisposable
         File.WriteAllText(PathOf(relative), node.ToJsonString());
     }
 
+    public void EditText(string relative, Func<string, string> edit) =>
+        File.WriteAllText(PathOf(relative), edit(File.ReadAllText(PathOf(relative))));
+
     public void EditBytes(string relative, Func<byte[], byte[]> edit) =>
         File.WriteAllBytes(PathOf(relative), edit(File.ReadAllBytes(PathOf(relative))));
 
