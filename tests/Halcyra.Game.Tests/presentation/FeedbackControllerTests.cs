@@ -162,6 +162,7 @@ public sealed class FeedbackControllerTests : IDisposable
         Hub.LightFeedback.Fire();
 
         Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains(LogLevel.Warning, "FeedbackController:: (Haptics) m_MaxCPS is " + maxCps));
         Assert.Equal(1f, FeedbackController.SharedLocker.LockTime);
     }
 
