@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halcyra.Platform;
 
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>Turns an OBJ model into a render mesh and back.</summary>
 public static class ObjMeshConverter

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>
 /// Reads the polygonal part of Wavefront OBJ: positions, texture coordinates, normals and faces (fanned into

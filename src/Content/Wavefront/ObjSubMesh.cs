@@ -1,4 +1,4 @@
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>The triangles of one group and material of an OBJ file.</summary>
 public sealed class ObjSubMesh

@@ -1,14 +1,15 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>Writes an <see cref="ObjModel"/> as Wavefront OBJ, one group (and material when named) per sub-mesh.</summary>
 public static class ObjWriter
 {
-    public static void Write(TextWriter writer, ObjModel model, string? materialLibrary = null)
+    /// <summary>Numbers are invariant and round-trip exact; line ends are the writer's own.</summary>
+    public static void Write(TextWriter writer, ObjModel model, string? materialLibrary = null, string header = "Halcyra voxelized mesh")
     {
-        writer.WriteLine("# Halcyra voxelized mesh");
+        writer.WriteLine($"# {header}");
         if (materialLibrary != null)
         {
             writer.WriteLine($"mtllib {materialLibrary}");

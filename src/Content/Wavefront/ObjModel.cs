@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>
 /// A Wavefront OBJ mesh flattened into one vertex per distinct (position, texture coordinate, normal) corner,

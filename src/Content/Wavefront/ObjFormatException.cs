@@ -1,4 +1,4 @@
-namespace Halcyra.Authoring.Wavefront;
+namespace Halcyra.Content;
 
 /// <summary>An OBJ file that cannot be read; the message names the file and the line.</summary>
 public sealed class ObjFormatException : Exception
@@ -21,7 +21,11 @@ public sealed class ObjFormatException : Exception
         : base($"{source}:{line}: {problem}")
     {
         Line = line;
+        Problem = problem;
     }
+
+    /// <summary>What is wrong, without the file and line.</summary>
+    public string Problem { get; } = string.Empty;
 
     /// <summary>The line that failed, counting from 1; 0 when the failure is not tied to a line.</summary>
     public int Line { get; }
