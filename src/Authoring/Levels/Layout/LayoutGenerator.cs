@@ -349,10 +349,10 @@ public static class LayoutGenerator
 
         private float Z(float j) => m_z0 + (j * style.Bay);
 
-        // A few percent of brightness either way, so repeated pieces do not look stamped.
+        // One of three shades, so repeated pieces do not look stamped yet a level needs few materials.
         private Color Shade(Color c)
         {
-            float k = 1f + random.Range(-0.04f, 0.04f);
+            float k = 0.95f + (0.05f * random.Range(0, 3));
             return new Color(Math.Clamp(c.R * k, 0f, 1f), Math.Clamp(c.G * k, 0f, 1f), Math.Clamp(c.B * k, 0f, 1f), c.A);
         }
 
