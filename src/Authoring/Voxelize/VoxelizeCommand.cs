@@ -1,6 +1,6 @@
 using System.Text;
 using Halcyra.Authoring.Commands;
-using Halcyra.Authoring.Wavefront;
+using Halcyra.Content;
 using Halcyra.Platform;
 using MeshVoxelizerUtil;
 

@@ -111,12 +111,12 @@ public class RewindManager : Component
     /// <summary>Hands the recordings to every recorded stage; no set keeps the current one.</summary>
     public void SetDataset(RewindDataSet? dataSet)
     {
-        if (dataSet is null && m_DataSet is null)
+        if (!dataSet.IsAlive() && !m_DataSet.IsAlive())
         {
             return;
         }
 
-        m_DataSet = dataSet ?? m_DataSet;
+        m_DataSet = dataSet.IsAlive() ? dataSet : m_DataSet;
         var stages = m_RewindStages;
         if (stages is null)
         {
@@ -281,7 +281,7 @@ public class RewindManager : Component
         m_InactivityTime = 0f;
         m_RewindCount++;
         Hub.UpdateLevelScore.Fire((m_RewindCount, m_TotalPartsCount));
-        Hub.UpdateStageScore.Fire(stage is null ? (0, 0) : (stage.Progress, stage.Count));
+        Hub.UpdateStageScore.Fire(stage.IsAlive() ? (stage.Progress, stage.Count) : (0, 0));
         if (m_StageIndex < StagesCount - 1)
         {
             Hub.LightFeedback.Fire();

@@ -23,7 +23,7 @@ public class RewindStage : RewindStageBase
         {
             if (parts[i].IsAlive())
             {
-                parts[i].RewindData = dataSet?[parts[i].m_ControllerId];
+                parts[i].RewindData = dataSet.IsAlive() ? dataSet[parts[i].m_ControllerId] : null;
             }
         }
     }

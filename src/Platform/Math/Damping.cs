@@ -12,10 +12,7 @@ public static class Damping
     public static float SmoothDamp(
         float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        float exp = Decay(ref smoothTime, deltaTime, out float omega);
 
         float originalTarget = target;
         float maxChange = maxSpeed * smoothTime;
@@ -49,10 +46,7 @@ public static class Damping
     public static Vector3 SmoothDamp(
         Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        float exp = Decay(ref smoothTime, deltaTime, out float omega);
 
         Vector3 originalTarget = target;
         Vector3 change = current - target;
@@ -76,5 +70,14 @@ public static class Damping
         }
 
         return output;
+    }
+
+    /// <summary>Clamps the smooth time and gives the spring's rate and this step's decay (a cheap stand-in for e^-x).</summary>
+    private static float Decay(ref float smoothTime, float deltaTime, out float omega)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        return 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
     }
 }

@@ -21,7 +21,7 @@ public sealed class Material : EngineObject
         ShaderName = shaderName ?? string.Empty;
         Name = name;
         Color = Color.White;
-        m_values.Set(MainTextureScaleOffsetProperty, ShaderPropertyKind.Vector, new Vector4(1f, 1f, 0f, 0f), null);
+        m_values.SetVector(MainTextureScaleOffsetProperty, new Vector4(1f, 1f, 0f, 0f));
     }
 
     /// <summary>An independent copy: later changes to either leave the other as it was.</summary>
@@ -58,55 +58,63 @@ public sealed class Material : EngineObject
     {
         get
         {
-            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            Vector4 st = ScaleOffset;
             return new Vector2(st.X, st.Y);
         }
-        set
-        {
-            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
-            SetVector(MainTextureScaleOffsetProperty, new Vector4(value.X, value.Y, st.Z, st.W));
-        }
+        set => ScaleOffset = ScaleOffset with { X = value.X, Y = value.Y };
     }
 
     public Vector2 MainTextureOffset
     {
         get
         {
-            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
+            Vector4 st = ScaleOffset;
             return new Vector2(st.Z, st.W);
         }
-        set
-        {
-            Vector4 st = GetVector(MainTextureScaleOffsetProperty);
-            SetVector(MainTextureScaleOffsetProperty, new Vector4(st.X, st.Y, value.X, value.Y));
-        }
+        set => ScaleOffset = ScaleOffset with { Z = value.X, W = value.Y };
     }
 
     /// <summary>Every named value, in the order first written.</summary>
     public ReadOnlySpan<ShaderProperty> Properties => m_values.Items;
 
-    public void SetColor(string name, Color value) => Set(name, ShaderPropertyKind.Color, value, null);
+    public void SetColor(string name, Color value)
+    {
+        m_values.SetColor(name, value);
+        Version++;
+    }
 
-    public void SetVector(string name, Vector4 value) => Set(name, ShaderPropertyKind.Vector, value, null);
+    public void SetVector(string name, Vector4 value)
+    {
+        m_values.SetVector(name, value);
+        Version++;
+    }
 
-    public void SetFloat(string name, float value) => Set(name, ShaderPropertyKind.Float, new Vector4(value, 0f, 0f, 0f), null);
+    public void SetFloat(string name, float value)
+    {
+        m_values.SetFloat(name, value);
+        Version++;
+    }
 
-    public void SetTexture(string name, Texture? value) => Set(name, ShaderPropertyKind.Texture, Vector4.Zero, value);
+    public void SetTexture(string name, Texture? value)
+    {
+        m_values.SetTexture(name, value);
+        Version++;
+    }
 
     /// <summary>The colour under <paramref name="name"/>, or transparent black when none was set.</summary>
-    public Color GetColor(string name) => m_values.TryGet(name, ShaderPropertyKind.Color, out var p) ? p.ColorValue : Color.Clear;
+    public Color GetColor(string name) => m_values.GetColor(name);
 
-    public Vector4 GetVector(string name) => m_values.TryGet(name, ShaderPropertyKind.Vector, out var p) ? p.Value : Vector4.Zero;
+    public Vector4 GetVector(string name) => m_values.GetVector(name);
 
-    public float GetFloat(string name) => m_values.TryGet(name, ShaderPropertyKind.Float, out var p) ? p.FloatValue : 0f;
+    public float GetFloat(string name) => m_values.GetFloat(name);
 
-    public Texture? GetTexture(string name) => m_values.TryGet(name, ShaderPropertyKind.Texture, out var p) ? p.Texture : null;
+    public Texture? GetTexture(string name) => m_values.GetTexture(name);
 
     public bool HasProperty(string name) => m_values.Contains(name);
 
-    private void Set(string name, ShaderPropertyKind kind, Vector4 value, Texture? texture)
+    private Vector4 ScaleOffset
     {
-        m_values.Set(name, kind, value, texture);
-        Version++;
+        get => GetVector(MainTextureScaleOffsetProperty);
+        set => SetVector(MainTextureScaleOffsetProperty, value);
     }
 }

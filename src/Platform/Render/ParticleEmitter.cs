@@ -224,7 +224,7 @@ public sealed partial class ParticleEmitter : Component
         PlaySelf();
         if (withChildren)
         {
-            ForEachChild(Node, static (e, _) => e.PlaySelf(), default);
+            VisitChildEmitters(Node, static (e, _) => { e.PlaySelf(); return false; }, default);
         }
     }
 
@@ -233,7 +233,7 @@ public sealed partial class ParticleEmitter : Component
         StopSelf(behavior);
         if (withChildren)
         {
-            ForEachChild(Node, static (e, b) => e.StopSelf(b), behavior);
+            VisitChildEmitters(Node, static (e, b) => { e.StopSelf(b); return false; }, behavior);
         }
     }
 
@@ -243,7 +243,7 @@ public sealed partial class ParticleEmitter : Component
         ClearSelf();
         if (withChildren)
         {
-            ForEachChild(Node, static (e, _) => e.ClearSelf(), default);
+            VisitChildEmitters(Node, static (e, _) => { e.ClearSelf(); return false; }, default);
         }
     }
 
@@ -255,7 +255,7 @@ public sealed partial class ParticleEmitter : Component
             return true;
         }
 
-        return withChildren && AnyChildAlive(Node);
+        return withChildren && VisitChildEmitters(Node, static (e, _) => e.HasLiveParticles(withChildren: false), default);
     }
 
     protected internal override void OnCreated()
@@ -268,8 +268,11 @@ public sealed partial class ParticleEmitter : Component
 
     protected internal override void OnFrame() => Simulate(Engine.Clock.DeltaTime);
 
-    // Static lambdas over a by-value argument keep the child walks free of closures.
-    private static void ForEachChild(SceneNode node, Action<ParticleEmitter, ParticleStopBehavior> action, ParticleStopBehavior behavior)
+    /// <summary>
+    /// Visits every live emitter below <paramref name="node"/>, depth first, until <paramref name="visit"/> returns true;
+    /// static lambdas over a by-value argument keep the walks free of closures.
+    /// </summary>
+    private static bool VisitChildEmitters(SceneNode node, Func<ParticleEmitter, ParticleStopBehavior, bool> visit, ParticleStopBehavior behavior)
     {
         for (int i = 0; i < node.ChildCount; i++)
         {
@@ -277,31 +280,13 @@ public sealed partial class ParticleEmitter : Component
             IReadOnlyList<Component> components = child.SceneObject.Components;
             for (int c = 0; c < components.Count; c++)
             {
-                if (components[c] is ParticleEmitter emitter && !emitter.IsDestroyed)
-                {
-                    action(emitter, behavior);
-                }
-            }
-
-            ForEachChild(child, action, behavior);
-        }
-    }
-
-    private static bool AnyChildAlive(SceneNode node)
-    {
-        for (int i = 0; i < node.ChildCount; i++)
-        {
-            SceneNode child = node.GetChild(i);
-            IReadOnlyList<Component> components = child.SceneObject.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is ParticleEmitter emitter && !emitter.IsDestroyed && emitter.HasLiveParticles(withChildren: false))
+                if (components[c] is ParticleEmitter emitter && !emitter.IsDestroyed && visit(emitter, behavior))
                 {
                     return true;
                 }
             }
 
-            if (AnyChildAlive(child))
+            if (VisitChildEmitters(child, visit, behavior))
             {
                 return true;
             }

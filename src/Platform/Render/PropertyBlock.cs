@@ -17,43 +17,28 @@ public sealed class PropertyBlock
     /// <summary>Every value in the order first written; the host reads them when drawing.</summary>
     public ReadOnlySpan<ShaderProperty> Properties => Values.Items;
 
-    public void SetColor(string name, Color value) => Values.Set(name, ShaderPropertyKind.Color, value, null);
+    public void SetColor(string name, Color value) => Values.SetColor(name, value);
 
-    public void SetVector(string name, Vector4 value) => Values.Set(name, ShaderPropertyKind.Vector, value, null);
+    public void SetVector(string name, Vector4 value) => Values.SetVector(name, value);
 
-    public void SetFloat(string name, float value) => Values.Set(name, ShaderPropertyKind.Float, new Vector4(value, 0f, 0f, 0f), null);
+    public void SetFloat(string name, float value) => Values.SetFloat(name, value);
 
-    public void SetTexture(string name, Texture? value) => Values.Set(name, ShaderPropertyKind.Texture, Vector4.Zero, value);
+    public void SetTexture(string name, Texture? value) => Values.SetTexture(name, value);
 
     /// <summary>The colour under <paramref name="name"/>, or transparent black when none was set.</summary>
-    public Color GetColor(string name) => Values.TryGet(name, ShaderPropertyKind.Color, out var p) ? p.ColorValue : Color.Clear;
+    public Color GetColor(string name) => Values.GetColor(name);
 
-    public Vector4 GetVector(string name) => Values.TryGet(name, ShaderPropertyKind.Vector, out var p) ? p.Value : Vector4.Zero;
+    public Vector4 GetVector(string name) => Values.GetVector(name);
 
-    public float GetFloat(string name) => Values.TryGet(name, ShaderPropertyKind.Float, out var p) ? p.FloatValue : 0f;
+    public float GetFloat(string name) => Values.GetFloat(name);
 
-    public Texture? GetTexture(string name) => Values.TryGet(name, ShaderPropertyKind.Texture, out var p) ? p.Texture : null;
+    public Texture? GetTexture(string name) => Values.GetTexture(name);
 
-    public bool TryGetColor(string name, out Color value)
-    {
-        bool found = Values.TryGet(name, ShaderPropertyKind.Color, out var p);
-        value = p.ColorValue;
-        return found;
-    }
+    public bool TryGetColor(string name, out Color value) => Values.TryGetColor(name, out value);
 
-    public bool TryGetVector(string name, out Vector4 value)
-    {
-        bool found = Values.TryGet(name, ShaderPropertyKind.Vector, out var p);
-        value = p.Value;
-        return found;
-    }
+    public bool TryGetVector(string name, out Vector4 value) => Values.TryGetVector(name, out value);
 
-    public bool TryGetFloat(string name, out float value)
-    {
-        bool found = Values.TryGet(name, ShaderPropertyKind.Float, out var p);
-        value = p.FloatValue;
-        return found;
-    }
+    public bool TryGetFloat(string name, out float value) => Values.TryGetFloat(name, out value);
 
     public bool HasProperty(string name) => Values.Contains(name);
 

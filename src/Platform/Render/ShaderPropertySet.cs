@@ -35,6 +35,44 @@ internal sealed class ShaderPropertySet
         m_count++;
     }
 
+    public void SetColor(string name, Color value) => Set(name, ShaderPropertyKind.Color, value, null);
+
+    public void SetVector(string name, Vector4 value) => Set(name, ShaderPropertyKind.Vector, value, null);
+
+    public void SetFloat(string name, float value) => Set(name, ShaderPropertyKind.Float, new Vector4(value, 0f, 0f, 0f), null);
+
+    public void SetTexture(string name, Texture? value) => Set(name, ShaderPropertyKind.Texture, Vector4.Zero, value);
+
+    /// <summary>The colour under <paramref name="name"/>, or transparent black when none was set.</summary>
+    public Color GetColor(string name) => TryGet(name, ShaderPropertyKind.Color, out var p) ? p.ColorValue : Color.Clear;
+
+    public Vector4 GetVector(string name) => TryGet(name, ShaderPropertyKind.Vector, out var p) ? p.Value : Vector4.Zero;
+
+    public float GetFloat(string name) => TryGet(name, ShaderPropertyKind.Float, out var p) ? p.FloatValue : 0f;
+
+    public Texture? GetTexture(string name) => TryGet(name, ShaderPropertyKind.Texture, out var p) ? p.Texture : null;
+
+    public bool TryGetColor(string name, out Color value)
+    {
+        bool found = TryGet(name, ShaderPropertyKind.Color, out var p);
+        value = p.ColorValue;
+        return found;
+    }
+
+    public bool TryGetVector(string name, out Vector4 value)
+    {
+        bool found = TryGet(name, ShaderPropertyKind.Vector, out var p);
+        value = p.Value;
+        return found;
+    }
+
+    public bool TryGetFloat(string name, out float value)
+    {
+        bool found = TryGet(name, ShaderPropertyKind.Float, out var p);
+        value = p.FloatValue;
+        return found;
+    }
+
     public bool TryGet(string name, ShaderPropertyKind kind, out ShaderProperty property)
     {
         if (name is not null && m_index.TryGetValue(name, out int slot) && m_items[slot].Kind == kind)

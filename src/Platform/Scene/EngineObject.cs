@@ -16,5 +16,5 @@ public abstract class EngineObject
 
     public bool IsDestroyed { get; internal set; }
 
-    public override string ToString() => m_name;
+    public override string ToString() => Name;
 }

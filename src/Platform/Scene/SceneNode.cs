@@ -166,7 +166,7 @@ public sealed class SceneNode : EngineObject
             return;
         }
 
-        Rotation = LookRotation(forward, worldUp);
+        Rotation = Rotations.LookRotation(forward, worldUp);
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -252,26 +252,6 @@ public sealed class SceneNode : EngineObject
         }
 
         return false;
-    }
-
-    internal static Quaternion LookRotation(Vector3 forward, Vector3 up)
-    {
-        var z = Vector3.Normalize(forward);
-        var x = Vector3.Cross(up, z);
-        if (x.LengthSquared() < 1e-12f)
-        {
-            // Looking straight along the up vector: any right axis will do, keep it stable.
-            x = Vector3.Cross(MathF.Abs(z.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX, z);
-        }
-
-        x = Vector3.Normalize(x);
-        var y = Vector3.Cross(z, x);
-        var m = new Matrix4x4(
-            x.X, x.Y, x.Z, 0,
-            y.X, y.Y, y.Z, 0,
-            z.X, z.Y, z.Z, 0,
-            0, 0, 0, 1);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
     internal void SetLocalPose(Vector3 position, Quaternion rotation, Vector3 scale)

@@ -9,7 +9,8 @@ namespace Halcyra.Platform;
 public sealed class FileKeyValueStore : IKeyValueStore
 {
     private const string CorruptSuffix = ".corrupt";
-    private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
+    // The values live in memory between saves; this class only adds the file.
+    private MemoryKeyValueStore m_values = new();
     private bool m_keepAside;
 
     /// <summary>Opens the store at <paramref name="path"/> (the default path when null) and reads it.</summary>
@@ -25,29 +26,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     public string FilePath { get; }
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return m_values.TryGetValue(key, out var value) ? value : defaultValue;
-    }
+    public int GetInt(string key, int defaultValue = 0) => m_values.GetInt(key, defaultValue);
 
-    public void SetInt(string key, int value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        m_values[key] = value;
-    }
+    public void SetInt(string key, int value) => m_values.SetInt(key, value);
 
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        return m_values.ContainsKey(key);
-    }
+    public bool HasKey(string key) => m_values.HasKey(key);
 
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        m_values.Remove(key);
-    }
+    public void DeleteKey(string key) => m_values.DeleteKey(key);
 
     public bool Save()
     {
@@ -120,12 +105,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
                     throw new JsonException($"\"{property.Name}\" is not a 32-bit integer");
                 }
 
-                m_values[property.Name] = value;
+                m_values.SetInt(property.Name, value);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
         {
-            m_values.Clear();
+            m_values = new MemoryKeyValueStore();
             m_keepAside = true;
             Log.Warning($"The store \"{FilePath}\" could not be read and starts empty: {ex.Message}");
         }
@@ -133,13 +118,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private void Write(Stream stream)
     {
-        var keys = new List<string>(m_values.Keys);
+        var keys = new List<string>(m_values.Values.Keys);
         keys.Sort(StringComparer.Ordinal);
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
         foreach (var key in keys)
         {
-            writer.WriteNumber(key, m_values[key]);
+            writer.WriteNumber(key, m_values.Values[key]);
         }
 
         writer.WriteEndObject();

@@ -119,41 +119,32 @@ public sealed class TaskRunner
     private void Park(FrameTask task, object? yielded)
     {
         task.WaitTarget = yielded;
-        task.ParkedAt = yielded is WaitForPhysicsStep ? m_engine.Clock.PhysicsStepCount : m_engine.Clock.FrameCount;
-        switch (yielded)
+        task.Wait = yielded switch
         {
-            case null:
-                task.Wait = WaitKind.NextFrame;
-                m_frame.Add(task);
-                break;
-            case WaitCondition:
-                task.Wait = WaitKind.Condition;
-                m_frame.Add(task);
-                break;
-            case WaitForSeconds seconds:
-                task.Wait = WaitKind.Seconds;
-                task.ResumeAt = m_engine.Clock.TimeExact + seconds.Seconds;
-                m_frame.Add(task);
-                break;
-            case FrameTask:
-                task.Wait = WaitKind.Task;
-                m_frame.Add(task);
-                break;
-            case WaitForPhysicsStep:
-                task.Wait = WaitKind.PhysicsStep;
-                m_physics.Add(task);
-                break;
-            case WaitForEndOfFrame:
-                task.Wait = WaitKind.EndOfFrame;
-                m_endOfFrame.Add(task);
-                break;
-            default:
-                // Anything else reads as "wait one frame".
-                task.Wait = WaitKind.NextFrame;
-                m_frame.Add(task);
-                break;
+            WaitCondition => WaitKind.Condition,
+            WaitForSeconds => WaitKind.Seconds,
+            FrameTask => WaitKind.Task,
+            WaitForPhysicsStep => WaitKind.PhysicsStep,
+            WaitForEndOfFrame => WaitKind.EndOfFrame,
+            // Null, and anything else, reads as "wait one frame".
+            _ => WaitKind.NextFrame,
+        };
+
+        if (yielded is WaitForSeconds seconds)
+        {
+            task.ResumeAt = m_engine.Clock.TimeExact + seconds.Seconds;
         }
+
+        task.ParkedAt = task.Wait == WaitKind.PhysicsStep ? m_engine.Clock.PhysicsStepCount : m_engine.Clock.FrameCount;
+        PhaseFor(task.Wait).Add(task);
     }
+
+    private Phase PhaseFor(WaitKind wait) => wait switch
+    {
+        WaitKind.PhysicsStep => m_physics,
+        WaitKind.EndOfFrame => m_endOfFrame,
+        _ => m_frame,
+    };
 
     /// <summary>Double-buffered task list: tasks parked while a pass runs wait for the next pass.</summary>
     private sealed class Phase

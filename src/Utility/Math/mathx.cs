@@ -25,22 +25,13 @@ public static class mathx
         return current + (sign * maxDelta);
     }
 
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta)
-    {
-        Vector3 d = target - current;
-        float q = d.LengthSquared();
-        if (q == 0f || (maxDistanceDelta >= 0f && q <= maxDistanceDelta * maxDistanceDelta))
-        {
-            return target;
-        }
-
-        return current + (d / MathF.Sqrt(q) * maxDistanceDelta);
-    }
+    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta) =>
+        Vectors.MoveTowards(current, target, maxDistanceDelta);
 
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     /// <summary>NaN counts as above 1.</summary>
-    public static float Clamp01(float value) => value < 0f ? 0f : (value <= 1f ? value : 1f);
+    public static float Clamp01(float value) => Scalar.Clamp01(value);
 
     /// <summary>Angle between two rotations in radians.</summary>
     public static float Angle(Quaternion q1, Quaternion q2)

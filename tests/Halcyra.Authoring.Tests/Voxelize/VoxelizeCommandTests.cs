@@ -1,6 +1,6 @@
 using Halcyra.Authoring.Commands;
 using Halcyra.Authoring.Voxelize;
-using Halcyra.Authoring.Wavefront;
+using Halcyra.Content;
 
 namespace Halcyra.Authoring.Tests.Voxelize;
 

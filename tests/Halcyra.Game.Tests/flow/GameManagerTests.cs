@@ -147,6 +147,25 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
+    public void NextLevel_RoundRobin_IndexCountsLevelsPlayedFromTheStartIndex()
+    {
+        var catalogue = Catalogue(2, ELevelPick.RoundRobin);
+        var game = Start(catalogue, startIndex: 1);
+        Assert.Same(catalogue.m_Levels![1], game.CurrentLevel.LevelData);
+
+        Hub.NextLevel.Fire();
+        Assert.True(RunUntil(() => m_hub.Count("LevelStarted") == 2));
+        Assert.Equal(2, game.CurrentLevel.LevelIndex);
+        Assert.Same(catalogue.m_Levels[0], game.CurrentLevel.LevelData);
+
+        Hub.NextLevel.Fire();
+        Assert.True(RunUntil(() => m_hub.Count("LevelStarted") == 3));
+        Assert.Equal(3, game.CurrentLevel.LevelIndex);
+        Assert.Same(catalogue.m_Levels[1], game.CurrentLevel.LevelData);
+        Assert.Single(LiveManagers());
+    }
+
+    [Fact]
     public void Restart_ReplaysFromStageOneWithTheSameGhosts_WithoutANewLoad()
     {
         var game = Start(Catalogue(1));

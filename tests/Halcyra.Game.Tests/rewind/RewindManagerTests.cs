@@ -3,6 +3,7 @@ using Halcyra.Platform;
 using Pooling;
 using Vendrel.Halcyra;
 using Vendrel.Halcyra.Rewind;
+using Vendrel.Halcyra.Rewind.Data;
 
 namespace Halcyra.Game.Tests.rewind;
 
@@ -106,6 +107,7 @@ public sealed class RewindManagerTests : IDisposable
 
     [Theory]
     [InlineData(0, 3, 2, false)]
+    [InlineData(0, 201, 200, false)] // 100 - 20000 / 201 = 1: one part short is never 0 percent, however big the stage
     [InlineData(20, 9, 8, true)] // 100 - 800 / 9 = 12
     [InlineData(20, 5, 4, true)] // exactly 20
     [InlineData(20, 4, 3, false)] // 25
@@ -273,6 +275,13 @@ public sealed class RewindManagerTests : IDisposable
         var record = part.RewindData;
 
         run.Manager.SetDataset(null);
+        Assert.Same(run.Level.RewindSet, run.Manager.Dataset);
+        Assert.Same(record, part.RewindData);
+
+        // A set that was destroyed counts as no set.
+        var gone = new RewindDataSet();
+        m_engine.Destroy(gone);
+        run.Manager.SetDataset(gone);
 
         Assert.Same(run.Level.RewindSet, run.Manager.Dataset);
         Assert.Same(record, part.RewindData);

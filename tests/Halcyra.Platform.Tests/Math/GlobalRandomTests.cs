@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Halcyra.Platform.Tests.Math;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlobalRandomCollection
-{
-    public const string Name = "GlobalRandom";
-}
-
 [Collection(GlobalRandomCollection.Name)]
 public class GlobalRandomTests
 {

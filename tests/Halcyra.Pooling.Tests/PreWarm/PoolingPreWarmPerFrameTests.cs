@@ -4,35 +4,23 @@ using Pooling;
 
 namespace Halcyra.Pooling.Tests.PreWarm;
 
-public sealed class PoolingPreWarmPerFrameTests : IDisposable
+public sealed class PoolingPreWarmPerFrameTests : PreWarmFixture
 {
-    private readonly PoolingWorld m_world = new();
-    private readonly GenericPooler m_generic;
-    private readonly AutoPooler m_auto;
-    private readonly SceneObject m_ghost;
-    private readonly SceneObject m_effect;
-
     public PoolingPreWarmPerFrameTests()
     {
-        m_generic = m_world.AddGenericPooler();
-        m_auto = m_world.AddAutoPooler();
-        m_ghost = m_world.ElementTemplate("Ghost");
-        m_effect = m_world.ElementTemplate("Effect");
         PoolingExt.ShouldPreloadOverTime = true;
     }
-
-    public void Dispose() => m_world.Dispose();
 
     [Fact]
     public void Preload_25WantedAt10PerStep_Gets10Then10Then5AndFinishes()
     {
-        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(m_ghost, 25, PoolType.GenericPooler));
+        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(Ghost, 25, PoolType.GenericPooler));
         var totals = new List<int>();
 
         for (var frame = 0; frame < 20; frame++)
         {
-            m_world.Engine.Frame(0.02f);
-            var total = m_generic.GetTotalObjectCount(m_ghost);
+            World.Engine.Frame(0.02f);
+            var total = Generic.GetTotalObjectCount(Ghost);
             if (totals.Count == 0 || totals[^1] != total)
             {
                 totals.Add(total);
@@ -41,8 +29,8 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
 
         Assert.Equal([10, 20, 25], totals);
         Assert.Equal(0, preWarmer.PendingCount);
-        Assert.Equal(25, m_generic.PoolerLibrary[m_ghost].AvailableElementsCount);
-        Assert.All(m_world.AllElements(), e => Assert.Equal(preWarmer.InitializeAtPos, e.Node.Position));
+        Assert.Equal(25, Generic.PoolerLibrary[Ghost].AvailableElementsCount);
+        Assert.All(World.AllElements(), e => Assert.Equal(preWarmer.InitializeAtPos, e.Node.Position));
     }
 
     [Theory]
@@ -51,12 +39,12 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     [InlineData(10, 11)]
     public void Preload_SkipFrames_FirstClonesComeAfterThatManyFramePasses(int skipFrames, int firstCloningFrame)
     {
-        Create(skipFrames, perFrame: 10, new PoolData(m_ghost, 3, PoolType.GenericPooler));
+        Create(skipFrames, perFrame: 10, new PoolData(Ghost, 3, PoolType.GenericPooler));
 
         var frame = 0;
-        while (m_generic.GetTotalObjectCount(m_ghost) == 0 && frame < 30)
+        while (Generic.GetTotalObjectCount(Ghost) == 0 && frame < 30)
         {
-            m_world.Engine.Frame(0.02f);
+            World.Engine.Frame(0.02f);
             frame++;
         }
 
@@ -67,45 +55,45 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     public void Preload_TwoEntries_ServesOneEntryPerStepFromTheLast()
     {
         // The task starts in the first frame; one skipped frame puts its first step in the second.
-        Create(skipFrames: 1, perFrame: 10, new PoolData(m_ghost, 4, PoolType.GenericPooler), new PoolData(m_effect, 4, PoolType.AutoPooler));
+        Create(skipFrames: 1, perFrame: 10, new PoolData(Ghost, 4, PoolType.GenericPooler), new PoolData(Effect, 4, PoolType.AutoPooler));
 
-        m_world.Engine.Frame(0.02f);
-        Assert.Equal(0, m_auto.GetTotalObjectCount(m_effect));
+        World.Engine.Frame(0.02f);
+        Assert.Equal(0, Auto.GetTotalObjectCount(Effect));
 
-        m_world.Engine.Frame(0.02f);
+        World.Engine.Frame(0.02f);
 
-        Assert.Equal(0, m_generic.GetTotalObjectCount(m_ghost));
-        Assert.Equal(4, m_auto.GetTotalObjectCount(m_effect));
-        Assert.All(m_auto.PoolerLibrary[m_effect].AvailableElements, e => Assert.True(e.UsesAutoPool));
+        Assert.Equal(0, Generic.GetTotalObjectCount(Ghost));
+        Assert.Equal(4, Auto.GetTotalObjectCount(Effect));
+        Assert.All(Auto.PoolerLibrary[Effect].AvailableElements, e => Assert.True(e.UsesAutoPool));
 
-        m_world.Engine.RunFrames(10, 0.02f);
-        Assert.Equal(4, m_generic.GetTotalObjectCount(m_ghost));
+        World.Engine.RunFrames(10, 0.02f);
+        Assert.Equal(4, Generic.GetTotalObjectCount(Ghost));
     }
 
     [Fact]
     public void Preload_TemplateAlreadyHasEnoughInUseOrFree_IsRemovedWithoutCloning()
     {
-        m_generic.InitializeObjects(m_ghost, 2, PoolingWorld.Parked, isAuto: false);
-        PoolingExt.Pool<TestElement>(m_ghost);
-        PoolingExt.Pool<TestElement>(m_ghost);
-        PoolingExt.Pool<TestElement>(m_ghost);
+        Generic.InitializeObjects(Ghost, 2, PoolingWorld.Parked, isAuto: false);
+        PoolingExt.Pool<TestElement>(Ghost);
+        PoolingExt.Pool<TestElement>(Ghost);
+        PoolingExt.Pool<TestElement>(Ghost);
 
-        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(m_ghost, 3, PoolType.GenericPooler));
-        m_world.Engine.Frame(0.02f);
+        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(Ghost, 3, PoolType.GenericPooler));
+        World.Engine.Frame(0.02f);
 
         Assert.Equal(0, preWarmer.PendingCount);
-        Assert.Equal(3, m_world.AllElements().Count);
+        Assert.Equal(3, World.AllElements().Count);
     }
 
     [Fact]
     public void Preload_SameTemplateTwice_LaterCountIsTheWantedTotal()
     {
-        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(m_ghost, 8, PoolType.GenericPooler), new PoolData(m_ghost, 3, PoolType.GenericPooler));
+        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(Ghost, 8, PoolType.GenericPooler), new PoolData(Ghost, 3, PoolType.GenericPooler));
 
-        m_world.Engine.RunFrames(10, 0.02f);
+        World.Engine.RunFrames(10, 0.02f);
 
-        Assert.Equal(3, preWarmer.QuantityToSpawnFor(m_ghost));
-        Assert.Equal(3, m_generic.GetTotalObjectCount(m_ghost));
+        Assert.Equal(3, preWarmer.QuantityToSpawnFor(Ghost));
+        Assert.Equal(3, Generic.GetTotalObjectCount(Ghost));
         Assert.Equal(0, preWarmer.PendingCount);
     }
 
@@ -113,15 +101,15 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     public void Preload_FlagOff_OnlyWaitsUntilTheHostAllowsIt()
     {
         PoolingExt.ShouldPreloadOverTime = false;
-        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(m_ghost, 3, PoolType.GenericPooler));
+        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(Ghost, 3, PoolType.GenericPooler));
 
-        m_world.Engine.RunFrames(20, 0.02f);
-        Assert.Empty(m_world.AllElements());
+        World.Engine.RunFrames(20, 0.02f);
+        Assert.Empty(World.AllElements());
         Assert.Equal(1, preWarmer.PendingCount);
 
         PoolingExt.ShouldPreloadOverTime = true;
-        m_world.Engine.RunFrames(5, 0.02f);
-        Assert.Equal(3, m_generic.GetTotalObjectCount(m_ghost));
+        World.Engine.RunFrames(5, 0.02f);
+        Assert.Equal(3, Generic.GetTotalObjectCount(Ghost));
         Assert.Equal(0, preWarmer.PendingCount);
     }
 
@@ -130,11 +118,11 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     [InlineData(-1)]
     public void Preload_PerFrameBelowOne_NeverClonesAndNeverFinishes(int perFrame)
     {
-        var preWarmer = Create(skipFrames: 0, perFrame, new PoolData(m_ghost, 3, PoolType.GenericPooler));
+        var preWarmer = Create(skipFrames: 0, perFrame, new PoolData(Ghost, 3, PoolType.GenericPooler));
 
-        m_world.Engine.RunFrames(30, 0.02f);
+        World.Engine.RunFrames(30, 0.02f);
 
-        Assert.Empty(m_world.AllElements());
+        Assert.Empty(World.AllElements());
         Assert.Equal(1, preWarmer.PendingCount);
     }
 
@@ -143,9 +131,9 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     {
         var preWarmer = Create(skipFrames: 0, perFrame: 10);
 
-        Assert.Same(m_auto, preWarmer.GetPoolerByType(new PoolData(m_ghost, 1, PoolType.AutoPooler)));
-        Assert.Same(m_generic, preWarmer.GetPoolerByType(new PoolData(m_ghost, 1, PoolType.GenericPooler)));
-        Assert.Throws<ArgumentOutOfRangeException>(() => preWarmer.GetPoolerByType(new PoolData(m_ghost, 1, PoolType.None)));
+        Assert.Same(Auto, preWarmer.GetPoolerByType(new PoolData(Ghost, 1, PoolType.AutoPooler)));
+        Assert.Same(Generic, preWarmer.GetPoolerByType(new PoolData(Ghost, 1, PoolType.GenericPooler)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => preWarmer.GetPoolerByType(new PoolData(Ghost, 1, PoolType.None)));
     }
 
     [Fact]
@@ -153,17 +141,17 @@ public sealed class PoolingPreWarmPerFrameTests : IDisposable
     {
         using var log = Log.Capture();
 
-        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(m_ghost, 3, PoolType.GenericPooler), new PoolData(m_effect, 3, PoolType.None));
-        m_world.Engine.RunFrames(10, 0.02f);
+        var preWarmer = Create(skipFrames: 0, perFrame: 10, new PoolData(Ghost, 3, PoolType.GenericPooler), new PoolData(Effect, 3, PoolType.None));
+        World.Engine.RunFrames(10, 0.02f);
 
         Assert.Equal(1, log.Count(LogLevel.Error));
-        Assert.Equal(0, m_generic.GetTotalObjectCount(m_ghost));
+        Assert.Equal(0, Generic.GetTotalObjectCount(Ghost));
         Assert.Equal(2, preWarmer.PendingCount);
     }
 
     private PoolingPreWarmPerFrame Create(int skipFrames, int perFrame, params PoolData[] entries)
     {
-        var preWarmer = m_world.Engine.CreateObject("PreWarmPerFrame").AddComponent<PoolingPreWarmPerFrame>();
+        var preWarmer = World.Engine.CreateObject("PreWarmPerFrame").AddComponent<PoolingPreWarmPerFrame>();
         preWarmer._skipFirstFrames = skipFrames;
         preWarmer._objectsPerFrame = perFrame;
         preWarmer._cookObjects.AddRange(entries);

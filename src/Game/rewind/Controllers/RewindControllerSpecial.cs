@@ -15,7 +15,7 @@ public class RewindControllerSpecial : RewindControllerBase
     protected internal float m_Time;
     protected internal float m_TargetTime;
 
-    public float AnimDuration => m_AnimationData is null ? 0f : m_AnimationData.Duration;
+    public float AnimDuration => m_AnimationData.IsAlive() ? m_AnimationData.Duration : 0f;
 
     public void SetAnimationData(RewindAnimationData? data) => m_AnimationData = data;
 
@@ -55,7 +55,7 @@ public class RewindControllerSpecial : RewindControllerBase
     public void SetFrameValues(float time)
     {
         var data = m_AnimationData;
-        if (data is null)
+        if (!data.IsAlive())
         {
             return;
         }

@@ -47,7 +47,7 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
         emitter.ShapeType = ParticleShapeType.MeshSurface;
         emitter.ShapeMesh = mesh;
 
-        if (m_ScaleWithBounds && mesh is not null)
+        if (m_ScaleWithBounds && mesh.IsAlive())
         {
             // Scale a copy, so that setting the mesh again does not compound.
             float m = mesh.Bounds.Size.Length() * m_ScaleFactor;

@@ -30,7 +30,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     {
         if (m_Collider is MeshCollider meshCollider && meshCollider.IsAlive())
         {
-            if (mesh is null)
+            if (!mesh.IsAlive())
             {
                 meshCollider.ClearMesh();
             }
@@ -42,7 +42,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
 
         if (m_MeshFilter.IsAlive())
         {
-            m_MeshFilter!.SharedMesh = mesh;
+            m_MeshFilter!.SharedMesh = mesh.IsAlive() ? mesh : null;
         }
     }
 
@@ -75,13 +75,13 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     /// <summary>Bursts the part's mesh into particles where the ghost stands; skipped when no effect comes from the pool.</summary>
     public void Impact()
     {
-        if (m_ImpactVFXPrefab is null)
+        if (!m_ImpactVFXPrefab.IsAlive())
         {
             return;
         }
 
         var effect = PoolingExt.Pool<RewindImpact_VFX>(m_ImpactVFXPrefab);
-        if (effect is null)
+        if (!effect.IsAlive())
         {
             return;
         }

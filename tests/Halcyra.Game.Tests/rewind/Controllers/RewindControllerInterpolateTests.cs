@@ -50,7 +50,7 @@ public class RewindControllerInterpolateTests
     public void Arrival_PutsEntryZeroExactly_NotTheInterpolatedPose()
     {
         // Within the arrival radius at once, but turned far from home.
-        var home = new RewindDataPiece(new Vector3(1f, 2f, 3f), Angles.FromEuler(0f, 0f, 0f));
+        var home = new RewindDataPiece(new Vector3(1f, 2f, 3f), Angles.FromEuler(10f, 30f, 0f));
         var wreck = new RewindDataPiece(new Vector3(1.004f, 2f, 3f), Angles.FromEuler(0f, 120f, 0f));
         var rig = Create([home, wreck], rewindTime: 100f);
         rig.Start();

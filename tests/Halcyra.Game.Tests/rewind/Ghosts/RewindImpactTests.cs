@@ -169,4 +169,33 @@ public sealed class RewindImpactTests : IDisposable
 
         Assert.Null(m_engine.FindFirst<RewindImpact_VFX>());
     }
+
+    [Fact]
+    public void GhostImpact_DestroyedTemplate_ArrivesWithoutAnEffect()
+    {
+        // A template that was destroyed cannot be cloned; the part must still land.
+        var template = m_engine.CreateTemplate("gone");
+        template.AddComponent<RewindImpact_VFX>();
+        m_engine.Destroy(template);
+        m_engine.Frame(Dt);
+        var ghost = m_engine.CreateObject("ghost").AddComponent<WreckGhost>();
+        ghost.m_ImpactVFXPrefab = template;
+
+        ghost.Impact();
+
+        Assert.Null(m_engine.FindFirst<RewindImpact_VFX>());
+    }
+
+    [Fact]
+    public void SetMesh_DestroyedMesh_LeavesTheSize()
+    {
+        var effect = Take();
+        var size = effect.m_VFXRef!.StartSize;
+        var mesh = BoxMesh(new Vector3(6f, 8f, 0f));
+        m_engine.Destroy(mesh);
+
+        effect.SetMesh(mesh);
+
+        Assert.Equal(size.MaxConstant, effect.m_VFXRef.StartSize.MaxConstant);
+    }
 }

@@ -1,0 +1,7 @@
+using Halcyra.Platform;
+
+namespace Halcyra.Benchmarks.Core;
+
+public sealed class BenchAsset : DataAsset
+{
+}

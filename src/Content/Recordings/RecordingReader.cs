@@ -1,0 +1,173 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Vendrel.Halcyra.Rewind.Data;
+
+namespace Halcyra.Content;
+
+/// <summary>
+/// Reads and checks a recording file. Problems name the header field or the record (counted from 0, with
+/// its part id once known) and the frame. The set comes back linked (<see cref="RewindDataSet.OnLoaded"/>).
+/// </summary>
+internal static class RecordingReader
+{
+    public static RewindDataSet Read(ReadOnlySpan<byte> bytes, string file, string name)
+    {
+        var r = new Cursor(bytes, file);
+        if (bytes.Length < 4 || !bytes[..4].SequenceEqual(RecordingFormat.Magic))
+        {
+            throw new ContentError(file, "header.magic", "not a recording file (it does not start with \"HRWD\")");
+        }
+
+        r.Skip(4);
+        int version = r.Int("header.version");
+        if (version != RecordingFormat.Version)
+        {
+            throw new ContentError(file, "header.version", $"version {version} cannot be read, this game reads version {RecordingFormat.Version}");
+        }
+
+        var set = new RewindDataSet { Name = name };
+        int mode = r.Int("header.mode");
+        if (!Enum.IsDefined((ERewindMode)mode))
+        {
+            throw new ContentError(file, "header.mode", $"unknown rewind mode {mode}, expected 0 (FrameByFrame) or 1 (InterpolateLastFrame)");
+        }
+
+        set.m_RewindMode = (ERewindMode)mode;
+        set.m_RewindTime = r.Float("header.rewindTime");
+        if (set.m_RewindTime < 0f)
+        {
+            throw new ContentError(file, "header.rewindTime", $"must not be negative, got {set.m_RewindTime}");
+        }
+
+        byte flag = r.Byte("header.useWorldSpace");
+        if (flag > 1)
+        {
+            throw new ContentError(file, "header.useWorldSpace", $"must be 0 or 1, got {flag}");
+        }
+
+        set.m_UseWorldSpace = flag == 1;
+        set.TargetFPS = Positive(file, "header.targetFps", r.Float("header.targetFps"));
+        set.RecordFPS = Positive(file, "header.recordFps", r.Float("header.recordFps"));
+        set.m_ForwardSpeed = AtLeastOne(file, "header.forwardSpeed", r.Int("header.forwardSpeed"));
+        set.m_ReverseSpeed = AtLeastOne(file, "header.reverseSpeed", r.Int("header.reverseSpeed"));
+        int parts = r.Int("header.partCount");
+        if (parts < 0 || parts > ContentLimits.MaxParts)
+        {
+            throw new ContentError(file, "header.partCount", $"{parts} is not a possible part count");
+        }
+
+        var records = new List<RewindData>(parts);
+        var ids = new Dictionary<int, int>(parts);
+        for (int p = 0; p < parts; p++)
+        {
+            string field = $"record {p}";
+            int id = r.Int(field + " id");
+            field = $"record {p} (part {id})";
+            if (ids.TryGetValue(id, out var earlier))
+            {
+                throw new ContentError(file, field, $"duplicate part id {id}, already used by record {earlier}");
+            }
+
+            ids.Add(id, p);
+            int frames = r.Int(field + " frame count");
+            if (frames <= 0)
+            {
+                throw new ContentError(file, field, frames == 0 ? "the recorded part has no frames" : $"negative frame count {frames}");
+            }
+
+            if (frames > ContentLimits.MaxFramesPerPart)
+            {
+                throw new ContentError(file, field, $"{frames} frames is more than a recording can hold");
+            }
+
+            if ((long)frames * RecordingFormat.FrameSize > r.Remaining)
+            {
+                throw new ContentError(file, field, $"the file is truncated: {frames} frames do not fit in the {r.Remaining} bytes left");
+            }
+
+            var pieces = new List<RewindDataPiece>(frames);
+            for (int f = 0; f < frames; f++)
+            {
+                string at = $"{field} frame {f}";
+                var position = new Vector3(r.Float(at), r.Float(at), r.Float(at));
+                var rotation = new Quaternion(r.Float(at), r.Float(at), r.Float(at), r.Float(at));
+                if (MathF.Abs(rotation.Length() - 1f) > ContentLimits.RotationLengthTolerance)
+                {
+                    throw new ContentError(file, at, $"rotation must have length 1, this one has {rotation.Length()}");
+                }
+
+                pieces.Add(new RewindDataPiece(position, rotation));
+            }
+
+            records.Add(new RewindData(id, pieces));
+        }
+
+        if (r.Remaining > 0)
+        {
+            throw new ContentError(file, $"record {parts}", $"{r.Remaining} bytes follow the last of the {parts} records");
+        }
+
+        set.m_DataSet = records;
+        set.OnLoaded();
+        return set;
+    }
+
+    private static float Positive(string file, string field, float value) =>
+        value > 0f ? value : throw new ContentError(file, field, $"must be above 0, got {value}");
+
+    private static int AtLeastOne(string file, string field, int value) =>
+        value >= 1 ? value : throw new ContentError(file, field, $"must be at least 1, got {value}");
+
+    private ref struct Cursor
+    {
+        private readonly ReadOnlySpan<byte> m_bytes;
+        private readonly string m_file;
+        private int m_at;
+
+        public Cursor(ReadOnlySpan<byte> bytes, string file)
+        {
+            m_bytes = bytes;
+            m_file = file;
+            m_at = 0;
+        }
+
+        public readonly int Remaining => m_bytes.Length - m_at;
+
+        public void Skip(int count) => m_at += count;
+
+        public byte Byte(string field)
+        {
+            Need(1, field);
+            return m_bytes[m_at++];
+        }
+
+        public int Int(string field)
+        {
+            Need(4, field);
+            var value = BinaryPrimitives.ReadInt32LittleEndian(m_bytes[m_at..]);
+            m_at += 4;
+            return value;
+        }
+
+        public float Float(string field)
+        {
+            Need(4, field);
+            var value = BinaryPrimitives.ReadSingleLittleEndian(m_bytes[m_at..]);
+            m_at += 4;
+            if (!float.IsFinite(value))
+            {
+                throw new ContentError(m_file, field, float.IsNaN(value) ? "NaN is not a number the game can use" : "infinite number");
+            }
+
+            return value;
+        }
+
+        private readonly void Need(int count, string field)
+        {
+            if (m_at + count > m_bytes.Length)
+            {
+                throw new ContentError(m_file, field, $"the file is truncated: it ends after {m_bytes.Length} bytes");
+            }
+        }
+    }
+}

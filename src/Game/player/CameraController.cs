@@ -1,0 +1,138 @@
+using System.Numerics;
+using Halcyra.Platform;
+using Vendrel.Halcyra.Data;
+
+namespace Vendrel.Halcyra;
+
+/// <summary>
+/// Chases one of the rig's posts at a bounded speed and always looks at the rig's look-at node;
+/// also turns screen points into rays for aiming.
+/// </summary>
+public class CameraController : Component
+{
+    [Authored]
+    public Camera? m_Camera;
+
+    [Authored]
+    public float m_CamSpeed;
+
+    public SceneNode? m_CameraPost;
+    public Func<int, float>? m_GetDelay;
+    public float m_Speed;
+    public LevelData? m_LevelData;
+    public bool m_Ready;
+    public SceneNode? m_LookTransform;
+    public SceneNode? m_NearCameraPost;
+    public SceneNode? m_FarCameraPost;
+    public SceneNode? m_ObservationPost;
+
+    public Quaternion Rotation => Node.Rotation;
+
+    public void Init(LevelInfo data)
+    {
+        m_LevelData = data.LevelData;
+        m_CamSpeed = m_LevelData!.FlightData!.MaxSpeed.X;
+        m_GetDelay = m_LevelData.GetStageDelay;
+        var rig = data.Systems?.GetSystem<PlayerRigController>();
+        if (rig.IsAlive())
+        {
+            m_LookTransform = rig!.CameraLookTransform;
+            m_NearCameraPost = rig.NearCameraPost;
+            m_FarCameraPost = rig.FarCameraPost;
+            m_ObservationPost = rig.ObservationCameraPost;
+        }
+
+        m_Speed = m_CamSpeed;
+        m_CameraPost = m_FarCameraPost;
+        SetPosition();
+        m_Ready = true;
+    }
+
+    /// <summary>Jumps onto the current post and looks at the look-at node.</summary>
+    public void SetPosition()
+    {
+        if (m_CameraPost is not null)
+        {
+            Node.Position = m_CameraPost.Position;
+        }
+
+        LookAtTarget();
+    }
+
+    public Ray ScreenPointToRay(Vector2 mouseCastPos) => m_Camera!.ScreenPointToRay(mouseCastPos);
+
+    /// <summary>Heads for the post at a speed that reaches it, if it rests, in <paramref name="time"/> seconds; 0 keeps the speed.</summary>
+    public void ChangePostByTime(SceneNode? post, float time)
+    {
+        if (time > 0f && post is not null)
+        {
+            m_Speed = Vector3.Distance(Node.Position, post.Position) / time;
+        }
+
+        m_CameraPost = post;
+    }
+
+    public void ChangePostBySpeed(SceneNode? post, float speed)
+    {
+        m_CameraPost = post;
+        m_Speed = speed;
+    }
+
+    public void ResetSpeed() => m_Speed = m_CamSpeed;
+
+    public void MoveToNearPost(float time) => ChangePostByTime(m_NearCameraPost, time);
+
+    public void MoveToFarPost(float time) => ChangePostByTime(m_FarCameraPost, time);
+
+    public void MoveToObservationPost(float time) => ChangePostByTime(m_ObservationPost, time);
+
+    protected override void OnCreated()
+    {
+        Hub.GameStarted.Subscribe(systems => systems.Register(this), SceneObject);
+        Hub.LevelLoaded.Subscribe(Init, SceneObject);
+        Hub.StageStarted.Subscribe(OnStageStarted, SceneObject);
+        Hub.StageCompleted.Subscribe(OnStageCompleted, SceneObject);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!m_Ready)
+        {
+            return;
+        }
+
+        if (m_CameraPost is not null)
+        {
+            Node.Position = Vectors.MoveTowards(Node.Position, m_CameraPost.Position, m_Speed * Engine.Clock.DeltaTime);
+        }
+
+        LookAtTarget();
+    }
+
+    private void OnStageStarted((int stage, int max) e)
+    {
+        m_CameraPost = e.stage < e.max ? m_FarCameraPost : m_NearCameraPost;
+        m_Speed = m_CamSpeed;
+        SetPosition();
+    }
+
+    private void OnStageCompleted((int stage, int max) e)
+    {
+        if (e.stage >= e.max || m_LevelData!.IsSpecialStage(e.stage))
+        {
+            ChangePostByTime(m_NearCameraPost, m_GetDelay?.Invoke(e.stage - 1) ?? 0f);
+        }
+        else
+        {
+            m_CameraPost = m_FarCameraPost;
+        }
+    }
+
+    private void LookAtTarget()
+    {
+        if (m_LookTransform is not null)
+        {
+            Node.LookAt(m_LookTransform.Position, Vector3.UnitY);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text;
+using Data.Analytics;
+using Halcyra.Platform;
+using Utility;
+using Vendrel.Halcyra;
+
+namespace Analytics;
+
+/// <summary>
+/// Watches the level's road on the hub and reports its start and finish to every sender in turn.
+/// A sender that fails is logged and skipped; the others still get the event.
+/// </summary>
+public class AnalyticsTracker : Component
+{
+    public const string ErrorFormat = "{0}:: Failed to {1} to {2}. Error: {3}";
+
+    private static readonly CompositeFormat s_errorFormat = CompositeFormat.Parse(ErrorFormat);
+
+    [Authored] public List<EventSenderAnalytics?> _analytics = [];
+
+    protected float _currentProgress;
+    protected double _levelStartTime;
+    protected LevelInfo? _levelMetaData;
+
+    // The restored share in whole percent, rounded up in integers: a float ratio such as 0.3 would
+    // read as 30.000002 % and round up to 31.
+    private int m_progressPercent;
+
+    /// <summary>The level's progress as a fraction from 0 to 1.</summary>
+    public float CurrentProgress => _currentProgress;
+
+    public LevelAnalyticsData GatherLevelAnalytics()
+    {
+        var info = _levelMetaData;
+        var level = info?.LevelData;
+        return new LevelAnalyticsData
+        {
+            LevelNumber = info is null ? null : StringCache.CachedString(info.LevelIndex + 1),
+            LevelName = level.IsAlive() ? level!.Name : null,
+        };
+    }
+
+    public void SendLevelStart()
+    {
+        var data = GatherLevelAnalytics();
+        var senders = _analytics;
+        for (int i = 0; i < senders.Count; i++)
+        {
+            var sender = senders[i];
+            if (!sender.IsAlive())
+            {
+                continue;
+            }
+
+            try
+            {
+                sender!.SendLevelStart(data);
+            }
+            catch (Exception ex)
+            {
+                OutputError(sender!, nameof(SendLevelStart), ex);
+            }
+        }
+    }
+
+    public void SendLevelComplete(string completionReason)
+    {
+        var data = GatherLevelAnalytics();
+        data.Progress = StringCache.CachedString(m_progressPercent);
+        data.CompletionResult = completionReason;
+        data.PlayTime = ComputePlayTime();
+        var senders = _analytics;
+        for (int i = 0; i < senders.Count; i++)
+        {
+            var sender = senders[i];
+            if (!sender.IsAlive())
+            {
+                continue;
+            }
+
+            try
+            {
+                sender!.SendLevelFinish(data);
+            }
+            catch (Exception ex)
+            {
+                OutputError(sender!, nameof(SendLevelComplete), ex);
+            }
+        }
+    }
+
+    public void SendRateUs(RateUsTrackData data)
+    {
+        var senders = _analytics;
+        for (int i = 0; i < senders.Count; i++)
+        {
+            var sender = senders[i];
+            if (!sender.IsAlive())
+            {
+                continue;
+            }
+
+            try
+            {
+                sender!.SendRateUs(data);
+            }
+            catch (Exception ex)
+            {
+                OutputError(sender!, nameof(SendRateUs), ex);
+            }
+        }
+    }
+
+    /// <summary>Whole seconds of real time since the level was loaded, truncated.</summary>
+    public string ComputePlayTime()
+    {
+        var elapsed = Engine.Clock.RealTimeSinceStart - _levelStartTime;
+        return StringCache.CachedString((long)elapsed);
+    }
+
+    public void OutputError(EventSenderAnalytics analytic, string eventName, Exception error)
+    {
+        var sender = $"{analytic.Name} ({analytic.GetType().Name})";
+        Log.Error(string.Format(CultureInfo.InvariantCulture, s_errorFormat, this.ComponentName(), eventName, sender, error.Message), this);
+    }
+
+    protected override void OnCreated()
+    {
+        Hub.LevelLoaded.Subscribe(OnLevelLoaded, SceneObject);
+        Hub.UpdateLevelScore.Subscribe(OnUpdateLevelScore, SceneObject);
+        Hub.LevelFinished.Subscribe(OnLevelFinished, SceneObject);
+    }
+
+    private void OnLevelLoaded(LevelInfo info)
+    {
+        _levelMetaData = info;
+        _levelStartTime = Engine.Clock.RealTimeSinceStart;
+        SendLevelStart();
+    }
+
+    private void OnUpdateLevelScore((int value, int total) score)
+    {
+        if (score.total == 0)
+        {
+            _currentProgress = 0f;
+            m_progressPercent = 0;
+            return;
+        }
+
+        _currentProgress = (float)score.value / score.total;
+        m_progressPercent = CeilingPercent(score.value, score.total);
+    }
+
+    private void OnLevelFinished() => SendLevelComplete(LevelAnalyticsData.WinCompletionReason);
+
+    private static int CeilingPercent(int value, int total)
+    {
+        // Exact in 64 bits for any pair of 32-bit scores; the sign of the ratio decides the rounding side.
+        long numerator = 100L * value;
+        long denominator = total;
+        if (denominator < 0)
+        {
+            numerator = -numerator;
+            denominator = -denominator;
+        }
+
+        long quotient = numerator / denominator;
+        if (numerator % denominator > 0)
+        {
+            quotient++;
+        }
+
+        return (int)Math.Clamp(quotient, int.MinValue, int.MaxValue);
+    }
+}

@@ -1,0 +1,229 @@
+using System.Buffers.Binary;
+using System.Text.Json.Nodes;
+using Halcyra.Content.Tests.Fixtures;
+using Halcyra.Platform;
+using Vendrel.Halcyra.Rewind.Data;
+
+namespace Halcyra.Content.Tests.Loading;
+
+/// <summary>Every broken file stops the load with one line naming the file, the field and the problem.</summary>
+public sealed class CorruptContentTests
+{
+    private const string LevelFile = "content/" + ContentFolder.Level;
+    private const string BuildingFile = "content/" + ContentFolder.Building;
+    private const string RecordingFile = "content/" + ContentFolder.Recording;
+
+    // Offset of the first pose float: header, then the first record's id and frame count.
+    private const int FirstPose = RecordingFormat.HeaderSize + 8;
+
+    private static readonly Dictionary<string, Case> s_cases = new()
+    {
+        ["missing field"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n.AsObject().Remove("m_AutoCompleteDelay")),
+            LevelFile, "$.m_AutoCompleteDelay", "missing field"),
+        ["mistyped field"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![1]!["DelayTime"] = "abc"),
+            LevelFile, "$.m_StageInfo[1].DelayTime", "expected a number, got \"abc\""),
+        ["whole number expected"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_AutoCompleteThreshold"] = 2.5),
+            LevelFile, "$.m_AutoCompleteThreshold", "expected a whole number"),
+        ["unknown field"] = new(
+            f => f.EditJson(ContentFolder.Pole, n => n["m_Heigth"] = 3),
+            "content/" + ContentFolder.Pole, "$.m_Heigth", "unknown field"),
+        ["unknown enum value"] = new(
+            f => f.EditJson("catalog.json", n => n["m_LevelPick"] = "Sideways"),
+            "content/catalog.json", "$.m_LevelPick", "unknown value \"Sideways\", expected one of Straight, RoundRobin, Shuffle"),
+        ["enum as number"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["Kind"] = "1"),
+            BuildingFile, "$.m_RewindStages[0].Kind", "unknown value \"1\""),
+        ["NaN number"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_DampTime"] = "NaN"),
+            "content/" + ContentFolder.Flight, "$.m_DampTime", "NaN and infinite numbers are not allowed"),
+        ["infinite number"] = new(
+            f => f.EditText(ContentFolder.Pole, t => t.Replace("\"m_Radius\": 9", "\"m_Radius\": 1e39", StringComparison.Ordinal)),
+            "content/" + ContentFolder.Pole, "$.m_Radius", "1e39 is infinite as a 32-bit float"),
+        ["NaN pose in recording"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + 4, float.NaN)),
+            RecordingFile, "record 0 (part 1) frame 0", "NaN"),
+        ["infinite pose in recording"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + RecordingFormat.FrameSize, float.PositiveInfinity)),
+            RecordingFile, "record 0 (part 1) frame 1", "infinite number"),
+        ["duplicate part id in building"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![1]!["m_ControllerId"] = 2),
+            BuildingFile, "$.m_RewindStages[1].m_Controllers[1].m_ControllerId", "duplicate part id 2, already used at $.m_RewindStages[0].m_Controllers[1]"),
+        ["duplicate part id in recording"] = new(
+            f => f.WriteRecording(SetWith(f, ContentFolder.Record(1), ContentFolder.Record(2), ContentFolder.Record(3), ContentFolder.Record(2))),
+            RecordingFile, "record 3 (part 2)", "duplicate part id 2, already used by record 1"),
+        ["unknown part id in recording"] = new(
+            f => f.WriteRecording(SetWith(f, ContentFolder.Record(1), ContentFolder.Record(2), ContentFolder.Record(3), ContentFolder.Record(99))),
+            RecordingFile, "record 3 (part 99)", "unknown part id 99: " + BuildingFile + " has no such part"),
+        ["unknown neighbour id"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![0]!["m_Neighbours"] = new JsonArray(2, 42)),
+            BuildingFile, "$.m_RewindStages[0].m_Controllers[0].m_Neighbours[1]", "unknown part id 42"),
+        ["recorded part without frames"] = new(
+            f => f.WriteRecording(SetWith(f, ContentFolder.Record(1), ContentFolder.Record(2, 0), ContentFolder.Record(3))),
+            RecordingFile, "record 1 (part 2)", "the recorded part has no frames"),
+        ["recorded part missing from recording"] = new(
+            f => f.WriteRecording(SetWith(f, ContentFolder.Record(1), ContentFolder.Record(3))),
+            RecordingFile, "part 2", "recorded part 2 (stage 0 of " + BuildingFile + ") has no frames in this recording"),
+        ["fewer stage entries than stages"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]!.AsArray().RemoveAt(1)),
+            LevelFile, "$.m_StageInfo", "1 stage entries for the 2 stages of " + BuildingFile),
+        ["special stage without its data"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![1]!["SpecialStage"] = null),
+            LevelFile, "$.m_StageInfo[1].SpecialStage", "stage 1 of " + BuildingFile + " is special and needs its special-stage data"),
+        ["power threshold of 1"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_PowerCycle"]!["m_PowerThreshold"] = 1),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be below 1, got 1"),
+        ["power threshold above 1"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_PowerCycle"]!["m_PowerThreshold"] = 1.5),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be below 1, got 1.5"),
+        ["reference with parent step"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = "tuning/../../outside.json"),
+            LevelFile, "$.m_FlightData", "\"tuning/../../outside.json\" leaves the content folder"),
+        ["absolute reference"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = "/etc/flight.json"),
+            LevelFile, "$.m_FlightData", "\"/etc/flight.json\" is an absolute path; references are relative to the content folder"),
+        ["reference through a linked file"] = new(
+            f => LinkOut(f, "tuning/linked.json", file: true),
+            LevelFile, "$.m_FlightData", "\"tuning/linked.json\" leaves the content folder through a symbolic link"),
+        ["reference through a linked folder"] = new(
+            f => LinkOut(f, "linked/flight.json", file: false),
+            LevelFile, "$.m_FlightData", "\"linked/flight.json\" leaves the content folder through a symbolic link"),
+        ["missing referenced file"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = "tuning/nothing.json"),
+            LevelFile, "$.m_FlightData", "file not found: content/tuning/nothing.json"),
+        ["reference to the wrong kind of file"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = ContentFolder.Pole),
+            LevelFile, "$.m_FlightData", "content/tuning/pole.json is a GamePoleData file, expected a FlightData file"),
+        ["truncated recording"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => b[..^10]),
+            RecordingFile, "record 2 (part 3)", "the file is truncated: 3 frames do not fit in the 74 bytes left"),
+        ["truncated recording header"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => b[..20]),
+            RecordingFile, "header.targetFps", "the file is truncated: it ends after 20 bytes"),
+        ["wrong recording version"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 4, 2)),
+            RecordingFile, "header.version", "version 2 cannot be read, this game reads version 1"),
+        ["not a recording"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => "{\"a\":1}"u8.ToArray()),
+            RecordingFile, "header.magic", "not a recording file"),
+        ["unknown rewind mode"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 8, 5)),
+            RecordingFile, "header.mode", "unknown rewind mode 5"),
+        ["bytes after the last record"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => [.. b, 0, 0, 0]),
+            RecordingFile, "record 3", "3 bytes follow the last of the 3 records"),
+        ["malformed JSON"] = new(
+            f => f.EditText(ContentFolder.Flight, t => t.Replace("}", string.Empty, StringComparison.Ordinal)),
+            "content/" + ContentFolder.Flight, string.Empty, "not valid JSON at line"),
+        ["field given twice"] = new(
+            f => f.EditText(ContentFolder.Flight, t => t.Replace("\"m_DampTime\"", "\"m_SmoothDamp\": 1, \"m_DampTime\"", StringComparison.Ordinal)),
+            "content/" + ContentFolder.Flight, "$.m_SmoothDamp", "the field appears more than once"),
+        ["broken mesh"] = new(
+            f => f.EditText(ContentFolder.Mesh, t => t + "f 1 2 99\n"),
+            "content/" + ContentFolder.Mesh, "line 23", "position index 99 is out of range"),
+        ["special part without side"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![0]!["Side"] = null),
+            BuildingFile, "$.m_RewindStages[1].m_Controllers[0].Side", "a part of a special stage needs its side"),
+        ["rotation of zero length"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![0]!["Rotation"]!["W"] = 0),
+            BuildingFile, "$.m_RewindStages[0].m_Controllers[0].Rotation", "a rotation must have length 1"),
+        ["unknown tutorial screen"] = new(
+            f =>
+            {
+                File.WriteAllText(f.PathOf("tuning/tutorial.json"), "{\"Type\": \"TutorialData\", \"m_TutorialScreen\": \"NoSuchScreen\"}");
+                f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![1]!["Tutorial"] = "tuning/tutorial.json");
+            },
+            "content/tuning/tutorial.json", "$.m_TutorialScreen", "unknown tutorial screen \"NoSuchScreen\""),
+        ["empty catalogue"] = new(
+            f => f.EditJson("catalog.json", n => n["m_Levels"] = new JsonArray()),
+            "content/catalog.json", "$.m_Levels", "the catalogue lists no level"),
+    };
+
+    public static TheoryData<string> Cases => [.. s_cases.Keys];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Load_CorruptFile_FailsWithOneLineNamingFileFieldAndProblem(string name)
+    {
+        var c = s_cases[name];
+        using var folder = new ContentFolder();
+        c.Corrupt(folder);
+        var engine = new Engine();
+
+        var error = Assert.Throws<ContentError>(() => ContentLoader.Load(folder.Root, engine));
+
+        Assert.Equal(c.File, error.File);
+        Assert.Equal(c.Field, error.Field);
+        Assert.Contains(c.Problem, error.Problem, StringComparison.Ordinal);
+        var prefix = c.Field.Length == 0 ? $"{c.File}: " : $"{c.File}: {c.Field}: ";
+        Assert.StartsWith(prefix, error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Load_MissingCatalogue_NamesIt()
+    {
+        using var folder = new ContentFolder();
+        File.Delete(folder.PathOf("catalog.json"));
+
+        var error = Assert.Throws<ContentError>(() => ContentLoader.Load(folder.Root, new Engine()));
+
+        Assert.Equal("content/catalog.json: file not found", error.Message);
+    }
+
+    [Fact]
+    public void Load_FailureAfterTemplatesWereBuilt_DestroysEveryTemplateItMade()
+    {
+        using var folder = new ContentFolder();
+        var engine = new Engine();
+
+        // The catalogue's input entry is read after its levels, so the level template exists by then.
+        folder.EditJson("catalog.json", n => n["InputData"] = "tuning/none.json");
+        var made = new List<SceneObject>();
+        var error = Assert.Throws<ContentError>(() => ContentLoader.Load(folder.Root, engine, null, made));
+        engine.Frame(0.02f);
+
+        Assert.Equal("$.InputData", error.Field);
+        Assert.Equal(["level01 rewind", "level01 ghost"], made.Select(t => t.Name));
+        Assert.All(made, t => Assert.False(t.IsAlive()));
+    }
+
+    private static byte[] Put(byte[] bytes, int at, float value)
+    {
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(at), value);
+        return bytes;
+    }
+
+    private static byte[] PutInt(byte[] bytes, int at, int value)
+    {
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(at), value);
+        return bytes;
+    }
+
+    private static RewindDataSet SetWith(ContentFolder folder, params RewindData[] records)
+    {
+        var set = folder.Set;
+        set.m_DataSet = [.. records];
+        return set;
+    }
+
+    private static void LinkOut(ContentFolder folder, string reference, bool file)
+    {
+        var outsideFile = Path.Combine(folder.Outside, "flight.json");
+        File.Copy(folder.PathOf(ContentFolder.Flight), outsideFile);
+        if (file)
+        {
+            File.CreateSymbolicLink(folder.PathOf(reference), outsideFile);
+        }
+        else
+        {
+            Directory.CreateSymbolicLink(folder.PathOf("linked"), folder.Outside);
+        }
+
+        folder.EditJson(ContentFolder.Level, n => n["m_FlightData"] = reference);
+    }
+
+    private sealed record Case(Action<ContentFolder> Corrupt, string File, string Field, string Problem);
+}

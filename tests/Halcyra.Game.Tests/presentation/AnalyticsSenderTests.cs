@@ -1,0 +1,135 @@
+using System.Text.Json;
+using Analytics;
+using Data.Analytics;
+using Halcyra.Platform;
+using Vendrel.Halcyra;
+
+namespace Halcyra.Game.Tests.presentation;
+
+public sealed class AnalyticsSenderTests : IDisposable
+{
+    private readonly PresentationScene m_scene = new();
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "halcyra-analytics-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        m_scene.Dispose();
+        if (Directory.Exists(m_folder))
+        {
+            Directory.Delete(m_folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void FileSender_WritesOneJsonLinePerEvent_UnderTheAnalyticsNames_OmittingEmptyFields()
+    {
+        var path = Path.Combine(m_folder, "nested", "analytics.jsonl");
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        m_scene.Engine.Frame(0.02f);
+
+        sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "3", LevelName = "Dock \"B\"" });
+        sender.SendLevelFinish(new LevelAnalyticsData
+        {
+            LevelNumber = "3", LevelName = "Dock \"B\"", CompletionResult = "win", PlayTime = "42", Progress = "100",
+        });
+        sender.SendRateUs(new RateUsTrackData { ShowReason = "level_3", RateResult = 4 });
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        AssertObject(lines[0], ("event", "level_start"), ("level_number", "3"), ("level_name", "Dock \"B\""));
+        AssertObject(
+            lines[1],
+            ("event", "level_finish"), ("level_number", "3"), ("level_name", "Dock \"B\""),
+            ("result", "win"), ("time", "42"), ("progress", "100"));
+        AssertObject(lines[2], ("event", "rate_us"), ("show_reason", "level_3"), ("rate_result", 4));
+    }
+
+    [Theory]
+    [InlineData("Line\nbreak")]
+    [InlineData("Tab\tand \\ backslash")]
+    [InlineData("Échafaudage – 塔 🏗")]
+    [InlineData("{\"event\":\"level_finish\"}")]
+    public void FileSender_AwkwardLevelNames_StayOneLine_AndReadBackUnchanged(string levelName)
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        m_scene.Engine.Frame(0.02f);
+
+        sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName });
+        sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName, Progress = "100" });
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        AssertObject(lines[0], ("event", "level_start"), ("level_number", "1"), ("level_name", levelName));
+        AssertObject(lines[1], ("event", "level_finish"), ("level_number", "1"), ("level_name", levelName), ("progress", "100"));
+    }
+
+    [Fact]
+    public void FileSender_DefaultPath_IsUnderTheUserDataFolder()
+    {
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+
+        var expected = Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Halcyra", "analytics.jsonl");
+        Assert.Equal(Path.GetFullPath(expected), sender.FilePath);
+    }
+
+    [Fact]
+    public void FileSender_ThatCannotWrite_IsReportedByTheTracker_AndTheLogSenderStillReports()
+    {
+        var blocker = Path.Combine(m_folder, "blocked");
+        Directory.CreateDirectory(m_folder);
+        File.WriteAllText(blocker, "not a folder");
+        var file = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        file.m_FilePath = Path.Combine(blocker, "analytics.jsonl");
+        var logSender = m_scene.Add<LogAnalyticsSender>("Log");
+        var obj = m_scene.Engine.CreateObject("Analytics");
+        obj.SetActive(false);
+        obj.AddComponent<AnalyticsTracker>()._analytics = [file, logSender];
+        obj.SetActive(true);
+        using var log = Log.Capture();
+        m_scene.Engine.Frame(0.02f);
+
+        Hub.LevelLoaded.Fire(AnalyticsTrackerTests.Level(1, "Mill"));
+
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Equal(1, log.Count(LogLevel.Error));
+        Assert.True(log.Contains(LogLevel.Error, "AnalyticsTracker:: (Analytics) :: Failed to SendLevelStart to File (JsonLinesAnalyticsSender). Error: "));
+        Assert.True(log.Contains(LogLevel.Info, "{\"event\":\"level_start\",\"level_number\":\"2\",\"level_name\":\"Mill\"}"));
+    }
+
+    [Fact]
+    public void LogSender_WritesTheSameLineAtInfoLevel_WithItsNamePrefix()
+    {
+        var sender = m_scene.Add<LogAnalyticsSender>("Log");
+        using var log = Log.Capture();
+
+        sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1", CompletionResult = "win", Progress = "78" });
+
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Info, entry.Level);
+        Assert.Equal(
+            "LogAnalyticsSender:: (Log) {\"event\":\"level_finish\",\"level_number\":\"1\",\"result\":\"win\",\"progress\":\"78\"}",
+            entry.Message);
+    }
+
+    private static void AssertObject(string line, params (string Name, object Value)[] expected)
+    {
+        using var document = JsonDocument.Parse(line);
+        var properties = document.RootElement.EnumerateObject().ToList();
+        Assert.Equal(expected.Select(e => e.Name), properties.Select(p => p.Name));
+        for (int i = 0; i < expected.Length; i++)
+        {
+            if (expected[i].Value is int number)
+            {
+                Assert.Equal(number, properties[i].Value.GetInt32());
+            }
+            else
+            {
+                Assert.Equal(expected[i].Value, properties[i].Value.GetString());
+            }
+        }
+    }
+}

@@ -1,0 +1,5 @@
+namespace Halcyra.Platform.Tests.Scene;
+
+public sealed class TestAsset : DataAsset
+{
+}
