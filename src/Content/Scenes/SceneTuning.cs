@@ -11,7 +11,7 @@ namespace Halcyra.Content;
 /// </summary>
 public static class SceneTuning
 {
-    // Canvas: a portrait phone screen, measured in pixels (the crosshair arithmetic treats canvas units as pixels).
+    // Canvas: the layout is drawn for a portrait 540 x 960 screen; one canvas unit stays one pixel (see PixelCanvas).
     public const float CanvasWidth = 540f;
     public const float CanvasHeight = 960f;
 

@@ -22,6 +22,7 @@ public static partial class StartSceneBuilder
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.ReferenceResolution = new Vector2(SceneTuning.CanvasWidth, SceneTuning.CanvasHeight);
         Stretch(canvasObject.AddComponent<UiRect>());
+        canvasObject.AddComponent<PixelCanvas>().m_Canvas = canvas;
         var eventSystem = engine.CreateObject("Event System").AddComponent<UiEventSystem>();
 
         var joystick = BuildJoystick(engine, canvas, options.Input);

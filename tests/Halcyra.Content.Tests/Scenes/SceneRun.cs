@@ -18,9 +18,14 @@ internal sealed class SceneRun : IDisposable
     private readonly List<IDisposable> m_subscriptions = [];
     private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-analytics-{Guid.NewGuid():N}.jsonl");
 
-    public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null)
+    public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null, ScreenInfo? screen = null)
     {
         Engine = new Engine { Store = new MemoryKeyValueStore() };
+        if (screen is not null)
+        {
+            Engine.Screen = screen;
+        }
+
         Engine.Input.Source = Pointer;
         Templates = SceneTemplates.Create(Engine);
         (Catalogue, var input) = catalogue?.Invoke(Engine, Templates) ?? (TinyCatalogue.Build(Engine, Templates), null);

@@ -15,7 +15,7 @@ public sealed class StartSceneTests : IDisposable
     [
         typeof(GameManager), typeof(Camera), typeof(CameraController), typeof(GamePole), typeof(PlayerRigController),
         typeof(FlightController), typeof(AimController), typeof(ObservationController), typeof(RecoveryBeamExtendable),
-        typeof(Canvas), typeof(UiEventSystem), typeof(MultizoneJoystick), typeof(Reticle), typeof(NextLevelScreen),
+        typeof(Canvas), typeof(PixelCanvas), typeof(UiEventSystem), typeof(MultizoneJoystick), typeof(Reticle), typeof(NextLevelScreen),
         typeof(ProgressBar), typeof(VFXController), typeof(UiButton), typeof(LevelNumberLabel), typeof(TutorialManager),
         typeof(Tutorial_SpecialStage), typeof(FeedbackController), typeof(AnalyticsTracker), typeof(JsonLinesAnalyticsSender),
         typeof(LogAnalyticsSender), typeof(AttributionSdkIntegration), typeof(SocialSdkIntegration), typeof(StatsSdkIntegration),
