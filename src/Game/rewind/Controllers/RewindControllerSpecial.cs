@@ -33,7 +33,16 @@ public class RewindControllerSpecial : RewindControllerBase
         m_TargetTime = AnimDuration;
     }
 
-    protected override void OnPlayForward() => m_Time = 0f;
+    protected override void OnPlayForward()
+    {
+        m_Time = 0f;
+
+        // Init hid the part; it shows as it starts flying in, or it would land home unseen.
+        if (m_RootTransform.IsAlive())
+        {
+            m_RootTransform!.SceneObject.SetActive(true);
+        }
+    }
 
     protected override void OnPlayReverse()
     {

@@ -83,6 +83,17 @@ public class RewindControllerSpecialTests
     }
 
     [Fact]
+    public void PlayForward_HiddenByInit_ShowsTheRootAsItStarts()
+    {
+        var (_, part, root) = Create(Animation(1f));
+        part.SetReady(true, false);
+
+        part.PlayForward();
+
+        Assert.True(root.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void RewindFrame_RunsToTheDuration_AndFinishesOnTheUpdateThatReachesIt()
     {
         var (engine, part, _) = Create(Animation(1f));
