@@ -116,6 +116,26 @@ public class RewindControllerSpecialTests
     }
 
     [Fact]
+    public void RewindFrame_TimeWithinToleranceOfTheEnd_LandsOnTheEndPose()
+    {
+        var (engine, part, _) = Create(Animation(1f));
+        part.SetReady(true, false);
+        part.PlayForward();
+        var end = engine.CreateObject("end").AddComponent<RewindControllerSpecial>();
+        (end.m_AnimationData, end.m_OriginPosition, end.m_OriginRotation, end.m_OriginScale) =
+            (part.m_AnimationData, part.m_OriginPosition, part.m_OriginRotation, part.m_OriginScale);
+        end.SetFrameValues(1f);
+        part.m_Time = 1f - 4e-7f;
+
+        engine.Frame(0f);
+        part.RewindFrame();
+
+        Assert.True(part.IsRewindFinished);
+        Assert.Equal(1f, part.m_Time);
+        Assert.Equal((end.Node.LocalPosition, end.Node.LocalScale), (part.Node.LocalPosition, part.Node.LocalScale));
+    }
+
+    [Fact]
     public void PlayReverse_DoesNotTurnASpecialPartBack()
     {
         var (engine, part, _) = Create(Animation(1f));
