@@ -17,12 +17,33 @@ public class RewindControllerSpecial : RewindControllerBase
 
     public float AnimDuration => m_AnimationData.IsAlive() ? m_AnimationData.Duration : 0f;
 
+    private bool m_hasSetUpPose;
+    private Vector3 m_setUpPosition;
+    private Quaternion m_setUpRotation = Quaternion.Identity;
+    private Vector3 m_setUpScale = Vector3.One;
+
     public void SetAnimationData(RewindAnimationData? data) => m_AnimationData = data;
 
     public float GetDuration() => AnimDuration;
 
     public override void Init()
     {
+        // A restart finds the part wherever play left it; put it back where the first set-up found it,
+        // so its ghost lands in the same place every time.
+        if (m_hasSetUpPose)
+        {
+            Node.LocalPosition = m_setUpPosition;
+            Node.LocalRotation = m_setUpRotation;
+            Node.LocalScale = m_setUpScale;
+        }
+        else
+        {
+            m_setUpPosition = Node.LocalPosition;
+            m_setUpRotation = Node.LocalRotation;
+            m_setUpScale = Node.LocalScale;
+            m_hasSetUpPose = true;
+        }
+
         base.Init();
         SetupFirstFrame();
     }

@@ -187,4 +187,28 @@ public class RewindControllerSpecialTests
         Assert.True(ghost.SceneObject.ActiveSelf);
         Assert.False(ghost.m_Collider.Enabled);
     }
+
+    [Fact]
+    public void Init_Again_AfterPlayStoppedHalfWay_PlacesTheGhostWhereTheFirstInitDid()
+    {
+        var engine = new Engine();
+        var obj = engine.CreateObject("special");
+        obj.Node.LocalPosition = new Vector3(1f, 2f, 3f);
+        obj.Node.LocalScale = new Vector3(2f, 2f, 2f);
+        var part = obj.AddComponent<RewindControllerSpecial>();
+        part.m_RootTransform = engine.CreateObject("wreck").Node;
+        part.m_OriginPosition = new Vector3(1f, 2f, 3f);
+        part.m_OriginScale = new Vector3(2f, 2f, 2f);
+        part.SetAnimationData(Animation(1f));
+        part.Init();
+        var firstPose = (part.Node.LocalPosition, part.Node.LocalRotation, part.Node.LocalScale);
+
+        // Half-way through flying in, the level restarts.
+        part.SetFrameValues(0.5f);
+        part.Init();
+
+        Assert.Equal(firstPose.LocalPosition, part.Node.LocalPosition);
+        Assert.Equal(firstPose.LocalRotation, part.Node.LocalRotation);
+        Assert.Equal(firstPose.LocalScale, part.Node.LocalScale);
+    }
 }
