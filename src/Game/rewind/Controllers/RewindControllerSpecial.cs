@@ -33,7 +33,16 @@ public class RewindControllerSpecial : RewindControllerBase
         m_TargetTime = AnimDuration;
     }
 
-    protected override void OnPlayForward() => m_Time = 0f;
+    protected override void OnPlayForward()
+    {
+        m_Time = 0f;
+
+        // Init hid the part; it shows as it starts flying in, or it would land home unseen.
+        if (m_RootTransform.IsAlive())
+        {
+            m_RootTransform!.SceneObject.SetActive(true);
+        }
+    }
 
     protected override void OnPlayReverse()
     {
@@ -44,8 +53,15 @@ public class RewindControllerSpecial : RewindControllerBase
     public override void RewindFrame()
     {
         m_Time = Scalar.MoveTowards(m_Time, m_TargetTime, Engine.Clock.DeltaTime);
+
+        // Close enough counts as there, and then the part lands on the end pose itself, not a hair short of it.
+        if (Scalar.Approximately(m_Time, m_TargetTime))
+        {
+            m_Time = m_TargetTime;
+        }
+
         SetFrameValues(m_Time);
-        if (m_Time == m_TargetTime || Scalar.Approximately(m_Time, m_TargetTime))
+        if (m_Time == m_TargetTime)
         {
             Finish();
         }
