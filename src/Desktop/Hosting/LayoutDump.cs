@@ -22,6 +22,13 @@ public static class LayoutDump
         }
 
         Camera? camera = engine.FindFirst<Camera>();
+        if (camera is not null)
+        {
+            Vector3 p = camera.Node.Position;
+            Vector3 f = camera.Node.Forward;
+            text.Append(CultureInfo.InvariantCulture, $"camera {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {f.X:0.###} {f.Y:0.###} {f.Z:0.###}\n");
+        }
+
         SceneObject? marker = FindNamed(engine, "Marker");
         if (camera is not null && marker is not null)
         {
