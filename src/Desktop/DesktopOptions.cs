@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>Seed of the engine's shared generator, for runs that repeat exactly; none seeds from the clock.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>A scripted touch held at this point (pixels from the top left) from the first second on, for window tests.</summary>
+    public System.Numerics.Vector2? PressAt { get; private set; }
+
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
@@ -57,6 +60,7 @@ public sealed class DesktopOptions
           --scene NAME       open a showcase: ghost, beam, particles, joystick, building
           --size WxH         window size in pixels (default 540x960)
           --layout PATH      write the last frame's UI rectangles (for window tests)
+          --press X,Y        hold a scripted touch at X,Y (pixels from the top left) after one second
           --marker           put a small marker at world +x (for window tests)
           --help             this text
         """;
@@ -119,6 +123,13 @@ public sealed class DesktopOptions
                     }
 
                     options.Seed = seed;
+                    break;
+                case "--press":
+                    if (!TryValue(args, ref i, flag, out string press, out error) || !TryPoint(press, options, out error))
+                    {
+                        return false;
+                    }
+
                     break;
                 case "--marker":
                     options.Marker = true;
@@ -185,6 +196,23 @@ public sealed class DesktopOptions
         }
 
         return true;
+    }
+
+    private static bool TryPoint(string text, DesktopOptions options, out string error)
+    {
+        error = string.Empty;
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (comma > 0
+            && float.TryParse(text.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(text.AsSpan(comma + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            && x >= 0f && y >= 0f)
+        {
+            options.PressAt = new System.Numerics.Vector2(x, y);
+            return true;
+        }
+
+        error = $"--press needs X,Y in pixels, not '{text}'";
+        return false;
     }
 
     private static bool TrySize(string text, DesktopOptions options, out string error)

@@ -11,6 +11,8 @@ namespace Halcyra.Desktop.Hosting;
 public static class GameStart
 {
     public const string MarkerName = "Marker";
+    public const int PressDelayFrames = 60;
+    public const float PressSlide = 14f;
 
     /// <summary>Where the test marker stands: out along world +x, on the side of the building the game's camera starts on, above the rubble.</summary>
     public static readonly Vector3 MarkerPosition = new(3.5f, 3.5f, -3f);
@@ -47,6 +49,19 @@ public static class GameStart
             built?.Invoke(scene);
         });
         engine.Scenes.LoadAdditive(GameScenes.Start);
+        if (options.PressAt is { } at)
+        {
+            engine.Input.Source = ScriptedPress(engine, at);
+        }
+    }
+
+    // Once the level runs, the thumb lands and slides a little, so the stick shows with its knob off centre.
+    private static ScriptedPointer ScriptedPress(Engine engine, Vector2 topLeft)
+    {
+        var at = new Vector2(topLeft.X, engine.Screen.Height - topLeft.Y);
+        var pointer = new ScriptedPointer(at);
+        pointer.Hold(PressDelayFrames).Press(at).DragTo(at + new Vector2(PressSlide, 0f), 10);
+        return pointer;
     }
 
     // A bright cube the window test finds on screen by its colour and by its projection.
