@@ -60,6 +60,26 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Fact]
+    public void Build_FeedbackOnTheHub_PlaysOnTheEngineHapticsOnlyWhileSwitchedOn()
+    {
+        // The window hands the engine its tone haptics; the game's feedback controller must play through them.
+        var haptics = new RecordingHaptics();
+        m_engine.Haptics = haptics;
+        Options(out var options);
+        GameStart.Build(m_engine, options, Shipped);
+        m_engine.RunFrames(10, 1f / 60f);
+
+        Hub.HeavyFeedback.Fire();
+        Assert.Single(haptics.Calls);
+
+        // M switches them off: later pulses play nothing.
+        haptics.Enabled = false;
+        m_engine.RunFrames(60, 1f / 60f);
+        Hub.HeavyFeedback.Fire();
+        Assert.Single(haptics.Calls);
+    }
+
+    [Fact]
     public void Build_LevelPastTheCatalogue_FailsWithOneLineNamingTheCatalogue()
     {
         Options(out var options, "--level", "99");
