@@ -29,6 +29,18 @@ public sealed class DesktopOptions
     /// <summary>Where to write the UI rectangles and the marker of the last frame, for window tests.</summary>
     public string? LayoutPath { get; private set; }
 
+    /// <summary>The content folder to play; none looks for one beside the game and above it.</summary>
+    public string? ContentPath { get; private set; }
+
+    /// <summary>Places a small marker at world +x in the game scene, for window tests.</summary>
+    public bool Marker { get; private set; }
+
+    /// <summary>Seed of the engine's shared generator, for runs that repeat exactly; none seeds from the clock.</summary>
+    public int? Seed { get; private set; }
+
+    /// <summary>A scripted touch held at this point (pixels from the top left) from the first second on, for window tests.</summary>
+    public System.Numerics.Vector2? PressAt { get; private set; }
+
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
@@ -39,13 +51,17 @@ public sealed class DesktopOptions
         """
         Halcyra [options]
           --level N          start on level N (from 0)
+          --content PATH     play the content folder at PATH (default: content/ beside the game or above it)
           --autoplay         let the autoplay player play
           --frames N         quit after N frames
           --screenshot PATH  write the last frame as PNG
+          --seed N           seed the shared random generator (with --fixed-step, a run repeats exactly)
           --fixed-step       fixed frame time of 1/60 s, unthrottled (reproducible runs)
           --scene NAME       open a showcase: ghost, beam, particles, joystick, building
           --size WxH         window size in pixels (default 540x960)
           --layout PATH      write the last frame's UI rectangles (for window tests)
+          --press X,Y        hold a scripted touch at X,Y (pixels from the top left) after one second
+          --marker           put a small marker at world +x (for window tests)
           --help             this text
         """;
 
@@ -91,6 +107,32 @@ public sealed class DesktopOptions
                     }
 
                     options.Scene = scene;
+                    break;
+                case "--content":
+                    if (!TryValue(args, ref i, flag, out string content, out error))
+                    {
+                        return false;
+                    }
+
+                    options.ContentPath = content;
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, flag, 0, out int seed, out error))
+                    {
+                        return false;
+                    }
+
+                    options.Seed = seed;
+                    break;
+                case "--press":
+                    if (!TryValue(args, ref i, flag, out string press, out error) || !TryPoint(press, options, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--marker":
+                    options.Marker = true;
                     break;
                 case "--layout":
                     if (!TryValue(args, ref i, flag, out string layout, out error))
@@ -154,6 +196,23 @@ public sealed class DesktopOptions
         }
 
         return true;
+    }
+
+    private static bool TryPoint(string text, DesktopOptions options, out string error)
+    {
+        error = string.Empty;
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (comma > 0
+            && float.TryParse(text.AsSpan(0, comma), NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+            && float.TryParse(text.AsSpan(comma + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            && x >= 0f && y >= 0f)
+        {
+            options.PressAt = new System.Numerics.Vector2(x, y);
+            return true;
+        }
+
+        error = $"--press needs X,Y in pixels, not '{text}'";
+        return false;
     }
 
     private static bool TrySize(string text, DesktopOptions options, out string error)

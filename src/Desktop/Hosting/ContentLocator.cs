@@ -1,28 +1,51 @@
+using Halcyra.Content;
+
 namespace Halcyra.Desktop.Hosting;
 
-/// <summary>Finds the shipped content folder: beside the executable, else in the checkout above it.</summary>
+/// <summary>Finds the content folder to play, and the folder the window's own assets (the font) come from.</summary>
 public static class ContentLocator
 {
     public const string FolderName = "content";
+    public const string FontFile = "fonts/DejaVuSans.ttf";
 
-    public static string? Find(string? start = null)
+    /// <summary>
+    /// The nearest folder named content holding a catalogue, walking up from each start in turn
+    /// (the executable's folder, then the working folder); null when there is none.
+    /// </summary>
+    public static string? FindGame(params ReadOnlySpan<string?> starts)
     {
-        string? dir = start ?? AppContext.BaseDirectory;
-        string? beside = dir is null ? null : Path.Combine(dir, FolderName);
-        if (beside is not null && Directory.Exists(beside))
+        foreach (string? start in starts)
         {
-            return beside;
-        }
-
-        for (var info = dir is null ? null : new DirectoryInfo(dir); info is not null; info = info.Parent)
-        {
-            string candidate = Path.Combine(info.FullName, FolderName);
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(info.FullName, "Halcyra.slnx")))
+            if (string.IsNullOrEmpty(start))
             {
-                return candidate;
+                continue;
+            }
+
+            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, FolderName);
+                if (File.Exists(Path.Combine(candidate, ContentLoader.CatalogFile)))
+                {
+                    return candidate;
+                }
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Where the renderer reads its font and sprites: the game's content when it carries the font,
+    /// else the copy built beside the executable.
+    /// </summary>
+    public static string? FindAssets(string? gameContent)
+    {
+        if (gameContent is not null && File.Exists(Path.Combine(gameContent, FontFile)))
+        {
+            return gameContent;
+        }
+
+        string beside = Path.Combine(AppContext.BaseDirectory, FolderName);
+        return Directory.Exists(beside) ? beside : gameContent;
     }
 }

@@ -7,7 +7,7 @@ namespace Halcyra.Desktop.Hosting;
 
 /// <summary>
 /// Writes where things are on the last frame, in screenshot pixels (origin top left): every visible UI
-/// image and text by object name, and the projection of any object named "Marker". Window tests read it.
+/// image and text by object name (invisible ones too: they mark touch areas), and the projection of any object named "Marker". Window tests read it.
 /// </summary>
 public static class LayoutDump
 {
@@ -22,6 +22,13 @@ public static class LayoutDump
         }
 
         Camera? camera = engine.FindFirst<Camera>();
+        if (camera is not null)
+        {
+            Vector3 p = camera.Node.Position;
+            Vector3 f = camera.Node.Forward;
+            text.Append(CultureInfo.InvariantCulture, $"camera {p.X:0.###} {p.Y:0.###} {p.Z:0.###} {f.X:0.###} {f.Y:0.###} {f.Z:0.###}\n");
+        }
+
         SceneObject? marker = FindNamed(engine, "Marker");
         if (camera is not null && marker is not null)
         {
@@ -41,7 +48,7 @@ public static class LayoutDump
 
         var rect = obj.GetComponent<UiRect>();
         var graphic = obj.GetComponent<UiGraphic>();
-        if (rect is not null && graphic is { Enabled: true } && graphic.Color.W > 0f)
+        if (rect is not null && graphic is { Enabled: true })
         {
             Rect r = rect.ScreenRect;
             float top = view.Y + view.Height - r.Y - r.Height;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Halcyra.Content;
 using Halcyra.Desktop.Audio;
 using Halcyra.Desktop.Input;
 using Halcyra.Desktop.Rendering;
@@ -47,8 +48,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Escape);
         UpdateView();
 
-        string? content = ContentLocator.Find();
-        m_renderer = new Rendering.Renderer(m_engine, content);
+        m_renderer = new Rendering.Renderer(m_engine, ContentLocator.FindAssets(launch.ContentRoot));
         m_haptics.Open();
         m_engine.Haptics = m_haptics;
         m_engine.Input.Source = new RaylibPointerSource(() => m_view);
@@ -59,9 +59,20 @@ public sealed class WindowHost : IDisposable
             Console.WriteLine(launch.Note);
         }
 
+        if (m_options.Seed is { } seed)
+        {
+            GlobalRandom.InitState(seed);
+        }
+
         try
         {
             launch.Build(m_engine, m_options);
+        }
+        catch (ContentError ex)
+        {
+            // One line in the window and on the console; the player has no use for a stack trace.
+            m_failure = ex.Message;
+            Console.Error.WriteLine($"Halcyra: the content failed to load: {ex.Message}");
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException)
         {

@@ -17,6 +17,8 @@ internal sealed class BeamPass
 {
     private const float CoreWidth = 0.35f;
     private const float CoreWhiten = 0.7f;
+    private const float HaloWidth = 3f;
+    private const float HaloAlpha = 0.3f;
 
     private readonly TextureCache m_textures;
     private readonly Texture2D m_defaultTexture = ProceduralTextures.Beam();
@@ -41,8 +43,10 @@ internal sealed class BeamPass
             Vector4 st = SceneWalker.GetScaleOffset(line.PropertyOverrides, material);
             Rlgl.SetTexture(m_textures.Get(texture).Id);
             Rlgl.Begin(DrawMode.Quads);
-            Strip(line, n, eye, cameraUp, st, 1f, 0f);
-            Strip(line, n, eye, cameraUp, st, CoreWidth, CoreWhiten);
+            // A faint halo makes a thin beam read at the distance the rig flies at.
+            Strip(line, n, eye, cameraUp, st, HaloWidth, 0f, HaloAlpha);
+            Strip(line, n, eye, cameraUp, st, 1f, 0f, 1f);
+            Strip(line, n, eye, cameraUp, st, CoreWidth, CoreWhiten, 1f);
             Rlgl.End();
             Rlgl.SetTexture(0);
             batches++;
@@ -71,7 +75,7 @@ internal sealed class BeamPass
         return n;
     }
 
-    private void Strip(LineRenderer line, int n, Vector3 eye, Vector3 up, Vector4 st, float widthScale, float whiten)
+    private void Strip(LineRenderer line, int n, Vector3 eye, Vector3 up, Vector4 st, float widthScale, float whiten, float alpha)
     {
         float total = m_along[n - 1];
         for (int i = 0; i + 1 < n; i++)
@@ -82,8 +86,8 @@ internal sealed class BeamPass
             Vector3 sb = Side(i + 1, n, eye, up) * (line.WidthAt(tb) * widthScale * 0.5f);
             Color ca = Color.Lerp(line.ColorAt(ta), Color.White, whiten);
             Color cb = Color.Lerp(line.ColorAt(tb), Color.White, whiten);
-            ca.A = line.ColorAt(ta).A;
-            cb.A = line.ColorAt(tb).A;
+            ca.A = line.ColorAt(ta).A * alpha;
+            cb.A = line.ColorAt(tb).A * alpha;
             float ua = (ta * st.X) + st.Z;
             float ub = (tb * st.X) + st.Z;
             float v0 = st.W;

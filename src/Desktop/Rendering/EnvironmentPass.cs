@@ -22,6 +22,11 @@ internal sealed class EnvironmentPass
     /// <summary>The ground joins the opaque instances (flagged: no contact darkening).</summary>
     public void AddGround(FrameLists lists, InstancedMeshCache cache)
     {
+        if (lists.SceneGround)
+        {
+            return;
+        }
+
         MeshEntry? entry = cache.Get(m_ground, 0);
         if (entry is null)
         {
@@ -54,14 +59,24 @@ internal sealed class EnvironmentPass
         Raylib.DrawRectangle(0, horizon, width, height - horizon, ToRl(Lighting.SkyHorizon));
     }
 
-    /// <summary>Soft cloud puffs far out, drawn after the opaque parts.</summary>
-    public void DrawClouds(Vector3 right, Vector3 up, uint softDotTexture)
+    /// <summary>Soft cloud puffs far out, drawn after the opaque parts: the scene's clouds, else a sky of our own.</summary>
+    public void DrawClouds(FrameLists lists, Vector3 right, Vector3 up, uint softDotTexture)
     {
         Rlgl.SetTexture(softDotTexture);
         Rlgl.Begin(DrawMode.Quads);
-        foreach (Vector4 puff in m_puffs)
+        if (lists.Clouds.Count > 0)
         {
-            Billboards.Quad(new Vector3(puff.X, puff.Y, puff.Z), puff.W, right, up, new Color(1f, 1f, 1f, 0.8f));
+            foreach (Vector4 puff in lists.Clouds)
+            {
+                Billboards.Quad(new Vector3(puff.X, puff.Y, puff.Z), puff.W, right, up, new Color(1f, 1f, 1f, 0.85f));
+            }
+        }
+        else
+        {
+            foreach (Vector4 puff in m_puffs)
+            {
+                Billboards.Quad(new Vector3(puff.X, puff.Y, puff.Z), puff.W, right, up, new Color(1f, 1f, 1f, 0.8f));
+            }
         }
 
         Rlgl.End();

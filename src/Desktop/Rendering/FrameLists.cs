@@ -13,6 +13,15 @@ internal sealed class FrameLists
 
     public List<Canvas> Canvases { get; } = new(4);
 
+    /// <summary>Clouds of the scene as billboard puffs: centre and half width.</summary>
+    public List<System.Numerics.Vector4> Clouds { get; } = new(16);
+
+    /// <summary>The scene brought its own ground; the renderer's stand-in stays away.</summary>
+    public bool SceneGround { get; set; }
+
+    /// <summary>The scene brought a backdrop, drawn as the sky gradient behind everything.</summary>
+    public bool SceneSky { get; set; }
+
     public int OpaqueInstances { get; set; }
 
     public int GhostInstances { get; set; }
@@ -29,6 +38,9 @@ internal sealed class FrameLists
         Lines.Clear();
         Emitters.Clear();
         Canvases.Clear();
+        Clouds.Clear();
+        SceneGround = false;
+        SceneSky = false;
         OpaqueInstances = 0;
         GhostInstances = 0;
     }

@@ -201,7 +201,7 @@ public sealed class Renderer : IDisposable
         // Soft things: depth tested, not written, seen from both sides.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        m_environment.DrawClouds(right, up, m_textures.Get(m_particles.Dot).Id);
+        m_environment.DrawClouds(m_lists, right, up, m_textures.Get(m_particles.Dot).Id);
         Rlgl.DrawRenderBatchActive();
         calls++;
         Rlgl.EnableBackfaceCulling();

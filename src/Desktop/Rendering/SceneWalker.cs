@@ -14,6 +14,10 @@ internal sealed class SceneWalker
     /// <summary>Materials at or above this queue draw in the translucent pass.</summary>
     public const int TranslucentQueue = 2500;
 
+    /// <summary>Shader names of the environment, which the renderer draws its own way.</summary>
+    public const string GroundShader = "Ground";
+    public const string SkyShader = "Sky";
+
     private readonly InstancedMeshCache m_cache;
     private int m_frame;
     private int m_cullingMask;
@@ -140,6 +144,15 @@ internal sealed class SceneWalker
         }
 
         Matrix4x4 world = obj.Node.LocalToWorld;
+        Material? first = renderer.GetSharedMaterial(0);
+        if (first is not null && string.Equals(first.ShaderName, SkyShader, StringComparison.Ordinal))
+        {
+            AddSky(obj, mesh, lists);
+            return;
+        }
+
+        bool ground = first is not null && string.Equals(first.ShaderName, GroundShader, StringComparison.Ordinal);
+        lists.SceneGround |= ground;
         ReadOnlySpan<ShaderProperty> overrides = renderer.PropertyOverrides;
         float depth = Vector3.Dot(obj.Node.Position - m_cameraPosition, m_cameraForward);
         for (int s = 0; s < mesh.SubMeshCount; s++)
@@ -169,7 +182,7 @@ internal sealed class SceneWalker
             {
                 color.A = 1f;
                 // Second texel: alpha = strength of the face borders, green = ground.
-                entry.Opaque.Add(world, color, new Color32(255, 0, 0, 255), depth);
+                entry.Opaque.Add(world, color, ground ? new Color32(0, 255, 0, 0) : new Color32(255, 0, 0, 255), depth);
                 lists.OpaqueInstances++;
             }
 
@@ -181,4 +194,22 @@ internal sealed class SceneWalker
         }
     }
 
+    // A sky-shaded box is a cloud, seen as soft puffs across its width; anything else sky-shaded is
+    // the backdrop, which the screen-space sky gradient draws better than a lit cylinder could.
+    private static void AddSky(SceneObject obj, Mesh mesh, FrameLists lists)
+    {
+        if (obj.GetComponent<Vendrel.Halcyra.Clouds>() is null)
+        {
+            lists.SceneSky = true;
+            return;
+        }
+
+        Vector3 size = mesh.Bounds.Size * obj.Node.LossyScale;
+        Vector3 centre = obj.Node.TransformPoint(mesh.Bounds.Center);
+        Vector3 across = obj.Node.Right * (size.X * 0.3f);
+        float puff = MathF.Max(size.Y, size.X * 0.35f);
+        lists.Clouds.Add(new Vector4(centre - across, puff * 0.8f));
+        lists.Clouds.Add(new Vector4(centre + new Vector3(0f, size.Y * 0.2f, 0f), puff));
+        lists.Clouds.Add(new Vector4(centre + across, puff * 0.75f));
+    }
 }

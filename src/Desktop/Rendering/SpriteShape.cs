@@ -7,6 +7,7 @@ public enum SpriteShape
     RoundedRectangle,
     Circle,
     Ring,
+    Pad,
     Crosshair,
     Hand,
 }

@@ -25,6 +25,12 @@ public static class SpriteShapes
             return SpriteShape.Ring;
         }
 
+        // A joystick's base is a see-through pad with a rim, so the knob on it stands out.
+        if (Has(sprite, "base") || Has(sprite, "pad"))
+        {
+            return SpriteShape.Pad;
+        }
+
         if (Has(sprite, "circle") || Has(sprite, "knob") || Has(sprite, "joystick") || Has(sprite, "dot") || Has(sprite, "thumb"))
         {
             return SpriteShape.Circle;

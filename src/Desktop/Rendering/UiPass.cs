@@ -165,6 +165,10 @@ internal sealed unsafe class UiPass : IDisposable
             case SpriteShape.Ring:
                 DrawRing(full, color, 0.8f, image.FillMethod == UiFillMethod.Radial360 ? fill : 1f);
                 break;
+            case SpriteShape.Pad:
+                DrawDisc(full, image, Faded(color, 0.3f), fill);
+                DrawRing(full, Faded(color, 0.75f), 0.92f, 1f);
+                break;
             case SpriteShape.Crosshair:
                 DrawCrosshair(full, color);
                 break;
@@ -173,6 +177,8 @@ internal sealed unsafe class UiPass : IDisposable
                 break;
         }
     }
+
+    private static RlColor Faded(RlColor color, float alpha) => new(color.R, color.G, color.B, (byte)(color.A * alpha));
 
     private static Rectangle Cut(Rectangle r, UiFillMethod method, int origin, float fill)
     {

@@ -18,7 +18,8 @@ public class DesktopOptionsTests
     [Fact]
     public void TryParse_EveryFlag_ReadsEachValue()
     {
-        string[] args = ["--level", "3", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt"];
+        string[] args = ["--level", "3", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
+            "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
         Assert.True(o.Autoplay);
@@ -28,6 +29,10 @@ public class DesktopOptionsTests
         Assert.Equal("ghost", o.Scene);
         Assert.Equal((800, 600), (o.Width, o.Height));
         Assert.Equal("l.txt", o.LayoutPath);
+        Assert.Equal("/data/content", o.ContentPath);
+        Assert.Equal(11, o.Seed);
+        Assert.True(o.Marker);
+        Assert.Equal(new System.Numerics.Vector2(270f, 800.5f), o.PressAt);
     }
 
     [Theory]
@@ -39,6 +44,10 @@ public class DesktopOptionsTests
     [InlineData("--screenshot needs a value", "--screenshot", "--fixed-step")]
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '10x10'", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '540'", "--size", "540")]
+    [InlineData("--content needs a value", "--content")]
+    [InlineData("--seed needs a whole number of at least 0, not 'x'", "--seed", "x")]
+    [InlineData("--press needs X,Y in pixels, not '270'", "--press", "270")]
+    [InlineData("--press needs X,Y in pixels, not '-1,5'", "--press", "-1,5")]
     public void TryParse_BadFlag_FailsWithItsReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));

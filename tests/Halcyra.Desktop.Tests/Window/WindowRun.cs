@@ -43,7 +43,10 @@ internal sealed class WindowRun
 
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "Halcyra.dll");
 
-    public static WindowRun Start(params string[] args)
+    public static WindowRun Start(params string[] args) => Start(0, args);
+
+    /// <summary>Runs the game with <paramref name="args"/> and expects it to end with <paramref name="exitCode"/>.</summary>
+    public static WindowRun Start(int exitCode, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "halcyra-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -86,7 +89,7 @@ internal sealed class WindowRun
         }
 
         string output = stdout.Result + stderr.Result;
-        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}:\n{output}");
+        Assert.True(process.ExitCode == exitCode, $"exit code {process.ExitCode}, expected {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
         ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
         string[] lines = File.ReadAllLines(layout);
