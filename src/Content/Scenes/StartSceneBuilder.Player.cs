@@ -32,8 +32,8 @@ public static partial class StartSceneBuilder
         rig.m_NearCameraPost = Child(engine, root, "Near Camera Post", SceneTuning.NearCameraPost);
         rig.m_ObservationCameraPost = Child(engine, root, "Observation Camera Post", SceneTuning.ObservationCameraPost);
         rig.m_CameraLookTransform = Child(engine, root, "Camera Look", SceneTuning.CameraLook);
-        rig.m_PlayerModel = BuildModel(engine, root, templates.Materials);
-        var muzzle = Child(engine, root, "Muzzle", SceneTuning.Muzzle);
+        rig.m_PlayerModel = BuildModel(engine, root);
+        var muzzle = Child(engine, root, "Muzzle", RigMuzzle);
 
         var flight = rigObject.AddComponent<FlightController>();
         flight.m_Root = root;
@@ -53,14 +53,6 @@ public static partial class StartSceneBuilder
         observation.m_Root = root;
 
         return new Player(camera, cameraController, pole, rig, flight, aim, observation, beam);
-    }
-
-    private static SceneObject BuildModel(Engine engine, SceneNode root, SceneMaterials materials)
-    {
-        var model = engine.CreateObject("Player Model", root);
-        model.AddComponent<MeshHolder>().SharedMesh = SceneMeshes.Box("player model", SceneTuning.PlayerModelSize);
-        model.AddComponent<MeshRenderer>().SharedMaterial = materials.Part;
-        return model;
     }
 
     private static RecoveryBeamExtendable BuildBeam(Engine engine, SceneMaterials materials)

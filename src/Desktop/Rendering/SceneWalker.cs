@@ -11,6 +11,9 @@ internal sealed class SceneWalker
 {
     public const string OutlineColorProperty = "_OutlineColor";
 
+    /// <summary>Opaque materials with this colour glow: drawn unlit in it.</summary>
+    public const string EmissionColorProperty = Halcyra.Content.StartSceneBuilder.EmissionColorProperty;
+
     /// <summary>Materials at or above this queue draw in the translucent pass.</summary>
     public const int TranslucentQueue = 2500;
 
@@ -181,8 +184,15 @@ internal sealed class SceneWalker
             else
             {
                 color.A = 1f;
-                // Second texel: alpha = strength of the face borders, green = ground.
-                entry.Opaque.Add(world, color, ground ? new Color32(0, 255, 0, 0) : new Color32(255, 0, 0, 255), depth);
+                bool glows = TryGetColor(overrides, material, EmissionColorProperty, out Color emission);
+                if (glows)
+                {
+                    color = emission;
+                }
+
+                // Second texel: alpha = strength of the face borders, green = ground, blue = unlit glow.
+                var flags = ground ? new Color32(0, 255, 0, 0) : new Color32(255, 0, glows ? (byte)255 : (byte)0, 255);
+                entry.Opaque.Add(world, color, flags, depth);
                 lists.OpaqueInstances++;
             }
 

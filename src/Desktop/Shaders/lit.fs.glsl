@@ -37,6 +37,11 @@ void main()
         colour *= 1.0 - 0.35 * line * fragRim.a;
     }
 
+    if (fragRim.b > 0.5)
+    {
+        colour = fragColor.rgb;
+    }
+
     float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragWorld));
     finalColor = vec4(mix(colour, fogColor, fog), 1.0);
 }
