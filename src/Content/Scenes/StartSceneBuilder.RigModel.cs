@@ -8,6 +8,9 @@ public static partial class StartSceneBuilder
     /// <summary>Colour of a material that glows: the desktop renderer draws it unlit.</summary>
     public const string EmissionColorProperty = "_EmissionColor";
 
+    /// <summary>A float: 0 keeps the desktop renderer's contact shadow away from what wears the material.</summary>
+    public const string CastShadowsProperty = "_CastShadows";
+
     /// <summary>
     /// The drone under the view: low enough below the rig node that the crosshair, which aims from
     /// the camera past the node, never sits on it.
@@ -64,7 +67,13 @@ public static partial class StartSceneBuilder
         return model;
     }
 
-    private static Material Lit(string name, Color color) => new(SceneMaterials.PartShader, name) { Color = color };
+    // The drone flies: a stack of contact shadows under its pieces would read as a dark stain.
+    private static Material Lit(string name, Color color)
+    {
+        var material = new Material(SceneMaterials.PartShader, name) { Color = color };
+        material.SetFloat(CastShadowsProperty, 0f);
+        return material;
+    }
 
     private static void Piece(Engine engine, SceneNode parent, string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation)
     {

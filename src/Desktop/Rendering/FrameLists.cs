@@ -22,6 +22,11 @@ internal sealed class FrameLists
     /// <summary>The scene brought a backdrop, drawn as the sky gradient behind everything.</summary>
     public bool SceneSky { get; set; }
 
+    /// <summary>Contact shadows under the opaque parts near the ground, and the quad they draw with.</summary>
+    public InstanceList Shadows { get; } = new();
+
+    public MeshEntry? ShadowEntry { get; set; }
+
     public int OpaqueInstances { get; set; }
 
     public int GhostInstances { get; set; }
@@ -35,6 +40,8 @@ internal sealed class FrameLists
         }
 
         Entries.Clear();
+        Shadows.Clear();
+        ShadowEntry = null;
         Lines.Clear();
         Emitters.Clear();
         Canvases.Clear();

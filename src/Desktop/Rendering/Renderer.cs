@@ -25,9 +25,11 @@ public sealed class Renderer : IDisposable
     private readonly InstanceDataTexture m_data = new();
     private readonly InstanceShader m_lit;
     private readonly InstanceShader m_ghost;
+    private readonly InstanceShader m_shadow;
     private readonly TextureCache m_textures;
     private readonly EnvironmentPass m_environment = new();
     private readonly GhostPass m_ghosts = new();
+    private readonly ShadowPass m_shadows = new();
     private readonly BeamPass m_beams;
     private readonly ParticlePass m_particles;
     private readonly UiPass m_ui;
@@ -37,6 +39,7 @@ public sealed class Renderer : IDisposable
     private readonly int m_ambientGround;
     private readonly int m_fogColor;
     private readonly int m_fogRange;
+    private readonly int m_shadowFogRange;
     private int m_frame;
 
     public Renderer(Engine engine, string? contentRoot)
@@ -46,6 +49,8 @@ public sealed class Renderer : IDisposable
         m_textures = new TextureCache(contentRoot);
         m_lit = new InstanceShader("instanced.vs.glsl", "lit.fs.glsl");
         m_ghost = new InstanceShader("instanced.vs.glsl", "ghost.fs.glsl");
+        m_shadow = new InstanceShader("instanced.vs.glsl", "shadow.fs.glsl");
+        m_shadowFogRange = m_shadow.Location("fogRange");
         m_beams = new BeamPass(m_textures);
         m_particles = new ParticlePass(m_textures);
         string? font = contentRoot is null ? null : Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf");
@@ -122,6 +127,7 @@ public sealed class Renderer : IDisposable
         m_ui.Dispose();
         m_lit.Dispose();
         m_ghost.Dispose();
+        m_shadow.Dispose();
     }
 
     private static IEnumerable<string> WrapLines(string text, int width)
@@ -182,6 +188,7 @@ public sealed class Renderer : IDisposable
         }
 
         count = m_ghosts.Prepare(m_lists, count);
+        m_shadows.Prepare(m_lists, m_cache, ref count);
         m_data.EnsureCapacity(count);
         foreach (MeshEntry entry in m_lists.Entries)
         {
@@ -189,6 +196,7 @@ public sealed class Renderer : IDisposable
         }
 
         m_ghosts.Write(m_data);
+        m_data.Write(m_lists.Shadows);
         m_data.Upload(count);
         SetFrameUniforms(eye);
 
@@ -197,6 +205,8 @@ public sealed class Renderer : IDisposable
         {
             calls += InstancedDraw.Draw(entry, entry.Opaque, m_lit);
         }
+
+        calls += ShadowPass.Draw(m_lists, m_shadow);
 
         // Soft things: depth tested, not written, seen from both sides.
         Rlgl.DisableBackfaceCulling();
@@ -224,6 +234,9 @@ public sealed class Renderer : IDisposable
     {
         m_lit.SetData(m_data.Texture, InstanceDataTexture.Width);
         m_ghost.SetData(m_data.Texture, InstanceDataTexture.Width);
+        m_shadow.SetData(m_data.Texture, InstanceDataTexture.Width);
+        m_shadow.SetViewPosition(eye);
+        m_shadow.Set(m_shadowFogRange, Lighting.FogRange);
         m_lit.SetViewPosition(eye);
         m_ghost.SetViewPosition(eye);
         m_lit.Set(m_lightDir, Lighting.SunDirection);

@@ -14,6 +14,9 @@ internal sealed class SceneWalker
     /// <summary>Opaque materials with this colour glow: drawn unlit in it.</summary>
     public const string EmissionColorProperty = Halcyra.Content.StartSceneBuilder.EmissionColorProperty;
 
+    /// <summary>A material float; 0 casts no contact shadow.</summary>
+    public const string CastShadowsProperty = Halcyra.Content.StartSceneBuilder.CastShadowsProperty;
+
     /// <summary>Materials at or above this queue draw in the translucent pass.</summary>
     public const int TranslucentQueue = 2500;
 
@@ -158,6 +161,8 @@ internal sealed class SceneWalker
         lists.SceneGround |= ground;
         ReadOnlySpan<ShaderProperty> overrides = renderer.PropertyOverrides;
         float depth = Vector3.Dot(obj.Node.Position - m_cameraPosition, m_cameraForward);
+        bool castsShadow = !ground && !IsTranslucent(first, overrides)
+            && !(first is not null && first.HasProperty(CastShadowsProperty) && first.GetFloat(CastShadowsProperty) <= 0f);
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             Material? material = renderer.GetSharedMaterial(Math.Min(s, Math.Max(renderer.MaterialCount - 1, 0)));
@@ -201,6 +206,11 @@ internal sealed class SceneWalker
                 entry.ListedFrame = m_frame;
                 lists.Entries.Add(entry);
             }
+        }
+
+        if (castsShadow)
+        {
+            ShadowPass.Add(lists.Shadows, mesh.Bounds, world);
         }
     }
 
