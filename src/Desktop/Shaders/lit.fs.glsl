@@ -43,5 +43,16 @@ void main()
     }
 
     float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragWorld));
-    finalColor = vec4(mix(colour, fogColor, fog), 1.0);
+    vec3 haze = fogColor;
+    if (ground)
+    {
+        // Broad, faint patches give the flat ground some depth; its haze stays greener and darker
+        // than the sky, so the horizon keeps a line.
+        vec2 p = fragWorld.xz;
+        float patches = sin(p.x * 0.11) * sin(p.y * 0.13) + 0.6 * sin((p.x + p.y) * 0.045 + 1.3);
+        colour *= 1.0 + 0.06 * patches * (1.0 - fog);
+        haze = mix(fogColor, vec3(0.46, 0.6, 0.5), 0.5);
+    }
+
+    finalColor = vec4(mix(colour, haze, fog), 1.0);
 }
