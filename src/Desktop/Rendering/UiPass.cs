@@ -135,6 +135,13 @@ internal sealed unsafe class UiPass : IDisposable
         }
 
         RlColor color = ToRl(image.Color);
+        bool bar = image.FillMethod is UiFillMethod.Horizontal or UiFillMethod.Vertical && image.Sprite is not { Length: > 0 };
+        if (bar)
+        {
+            // A light frame keeps the bar's extent readable over sky and building alike, even empty.
+            Raylib.DrawRectangleLinesEx(Grow(full, 2f), 2f, new RlColor((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.7f)));
+        }
+
         float fill = image.FillMethod == UiFillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0f)
         {
@@ -155,6 +162,11 @@ internal sealed unsafe class UiPass : IDisposable
         {
             case SpriteShape.Rectangle:
                 Raylib.DrawRectangleRec(cut, color);
+                if (bar)
+                {
+                    DrawBarShading(cut, color);
+                }
+
                 break;
             case SpriteShape.RoundedRectangle:
                 Raylib.DrawRectangleRounded(cut, MathF.Min(0.5f, 24f / MathF.Max(1f, MathF.Min(full.Width, full.Height))), 8, color);
@@ -177,6 +189,16 @@ internal sealed unsafe class UiPass : IDisposable
                 break;
         }
     }
+
+    // A sheen along the top of a bar's fill and a darker lip at the bottom: it reads as a filled tube.
+    private static void DrawBarShading(Rectangle cut, RlColor color)
+    {
+        float band = MathF.Max(2f, cut.Height * 0.28f);
+        Raylib.DrawRectangleRec(new Rectangle(cut.X, cut.Y, cut.Width, band), new RlColor((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.35f)));
+        Raylib.DrawRectangleRec(new Rectangle(cut.X, cut.Y + cut.Height - MathF.Max(2f, cut.Height * 0.12f), cut.Width, MathF.Max(2f, cut.Height * 0.12f)), new RlColor((byte)0, (byte)40, (byte)60, (byte)(color.A * 0.3f)));
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 
     private static RlColor Faded(RlColor color, float alpha) => new(color.R, color.G, color.B, (byte)(color.A * alpha));
 
@@ -272,8 +294,17 @@ internal sealed unsafe class UiPass : IDisposable
             Vector2 measured = Raylib.MeasureTextEx(m_font, chars, size, spacing);
             Vector2 at = Align(box, measured, text.Alignment);
             RlColor color = ToRl(text.Color);
+            // A dark rim all round, then a soft drop: light text stays legible over pale sky and walls.
             var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f));
-            Raylib.DrawTextEx(m_font, chars, at + new Vector2(0f, MathF.Max(1f, size * 0.05f)), size, spacing, shade);
+            var rim = new RlColor((byte)20, (byte)30, (byte)50, (byte)(color.A * 0.55f));
+            float r = MathF.Max(1f, size * 0.04f);
+            Raylib.DrawTextEx(m_font, chars, at + new Vector2(0f, MathF.Max(1f, size * 0.07f)), size, spacing, shade);
+            for (int k = 0; k < 4; k++)
+            {
+                var offset = new Vector2(k < 2 ? (k == 0 ? -r : r) : 0f, k >= 2 ? (k == 2 ? -r : r) : 0f);
+                Raylib.DrawTextEx(m_font, chars, at + offset, size, spacing, rim);
+            }
+
             Raylib.DrawTextEx(m_font, chars, at, size, spacing, color);
         }
     }
