@@ -1,4 +1,5 @@
 using Halcyra.Authoring.Commands;
+using Halcyra.Authoring.Levels;
 using Halcyra.Authoring.Voxelize;
 
 namespace Halcyra.Authoring;
@@ -9,6 +10,7 @@ internal static class Program
     {
         var dispatcher = new CommandDispatcher();
         dispatcher.Add(new VoxelizeCommand());
+        dispatcher.Add(new LevelsCommand());
         return dispatcher.Run(args, Console.Out, Console.Error);
     }
 }

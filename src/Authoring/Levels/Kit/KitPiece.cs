@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Halcyra.Authoring.Levels;
+
+/// <summary>
+/// One mesh of the modular kit, at its real size (parts keep scale 1, so ghosts match). The mesh
+/// is centred on its origin and its +z side faces out of the building.
+/// </summary>
+public sealed record KitPiece(string Name, KitKind Kind, Vector3 Size);

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Halcyra.Platform;
+
+namespace Halcyra.Authoring.Levels;
+
+/// <summary>Collects flat-shaded quads and triangles and turns them into a <see cref="Mesh"/>.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> m_vertices = [];
+    private readonly List<Vector3> m_normals = [];
+    private readonly List<Vector2> m_uvs = [];
+    private readonly List<int> m_indices = [];
+
+    public int VertexCount => m_vertices.Count;
+
+    /// <summary>A planar quad p0..p3 in order around its edge; the winding is made to face <paramref name="normal"/>.</summary>
+    public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    {
+        int start = m_vertices.Count;
+        Vector3 n = Vector3.Normalize(normal);
+        AddVertex(p0, n, new Vector2(0f, 0f));
+        AddVertex(p1, n, new Vector2(1f, 0f));
+        AddVertex(p2, n, new Vector2(1f, 1f));
+        AddVertex(p3, n, new Vector2(0f, 1f));
+        bool facing = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) > 0f;
+        if (facing)
+        {
+            m_indices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+        }
+        else
+        {
+            m_indices.AddRange([start, start + 2, start + 1, start, start + 3, start + 2]);
+        }
+    }
+
+    public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        int start = m_vertices.Count;
+        Vector3 n = Vector3.Normalize(normal);
+        AddVertex(a, n, new Vector2(0f, 0f));
+        AddVertex(b, n, new Vector2(1f, 0f));
+        AddVertex(c, n, new Vector2(0.5f, 1f));
+        bool facing = Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f;
+        m_indices.AddRange(facing ? [start, start + 1, start + 2] : [start, start + 2, start + 1]);
+    }
+
+    /// <summary>An axis-aligned box; with a bevel its edges are cut at 45 degrees by that much.</summary>
+    public void AddBox(Vector3 center, Vector3 size, float bevel = 0f)
+    {
+        Vector3 h = size * 0.5f;
+        float b = Math.Clamp(bevel, 0f, 0.49f * Math.Min(size.X, Math.Min(size.Y, size.Z)));
+        if (b <= 0f)
+        {
+            for (int axis = 0; axis < 3; axis++)
+            {
+                AddFace(center, h, axis, 1f, 0f);
+                AddFace(center, h, axis, -1f, 0f);
+            }
+
+            return;
+        }
+
+        // Six inset faces, twelve edge strips and eight corner triangles.
+        for (int axis = 0; axis < 3; axis++)
+        {
+            AddFace(center, h, axis, 1f, b);
+            AddFace(center, h, axis, -1f, b);
+        }
+
+        for (int axis = 0; axis < 3; axis++)
+        {
+            int u = (axis + 1) % 3;
+            int v = (axis + 2) % 3;
+            foreach (float su in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                foreach (float sv in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    Vector3 a0 = Corner(h, axis, -1f, u, su, v, sv, b, inU: true);
+                    Vector3 a1 = Corner(h, axis, 1f, u, su, v, sv, b, inU: true);
+                    Vector3 b1 = Corner(h, axis, 1f, u, su, v, sv, b, inU: false);
+                    Vector3 b0 = Corner(h, axis, -1f, u, su, v, sv, b, inU: false);
+                    Vector3 n = Axis(u) * su + Axis(v) * sv;
+                    AddQuad(center + a0, center + a1, center + b1, center + b0, n);
+                }
+            }
+        }
+
+        foreach (float sx in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            foreach (float sy in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                foreach (float sz in (ReadOnlySpan<float>)[-1f, 1f])
+                {
+                    var corner = new Vector3(sx * h.X, sy * h.Y, sz * h.Z);
+                    Vector3 px = corner - new Vector3(sx * b, 0f, 0f);
+                    Vector3 py = corner - new Vector3(0f, sy * b, 0f);
+                    Vector3 pz = corner - new Vector3(0f, 0f, sz * b);
+                    AddTriangle(center + px, center + py, center + pz, new Vector3(sx, sy, sz));
+                }
+            }
+        }
+    }
+
+    /// <summary>A prism along x whose cross-section (in y, z) is the given convex polygon, capped at both ends.</summary>
+    public void AddPrismX(Vector3 center, float length, ReadOnlySpan<Vector2> section)
+    {
+        float hx = length * 0.5f;
+        Vector2 middle = Vector2.Zero;
+        foreach (Vector2 p in section)
+        {
+            middle += p;
+        }
+
+        middle /= section.Length;
+        for (int i = 0; i < section.Length; i++)
+        {
+            Vector2 a = section[i];
+            Vector2 c = section[(i + 1) % section.Length];
+            Vector2 edge = c - a;
+            var outward = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(outward, ((a + c) * 0.5f) - middle) < 0f)
+            {
+                outward = -outward;
+            }
+
+            AddQuad(
+                center + new Vector3(-hx, a.X, a.Y),
+                center + new Vector3(hx, a.X, a.Y),
+                center + new Vector3(hx, c.X, c.Y),
+                center + new Vector3(-hx, c.X, c.Y),
+                new Vector3(0f, outward.X, outward.Y));
+        }
+
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            for (int i = 1; i + 1 < section.Length; i++)
+            {
+                AddTriangle(
+                    center + new Vector3(side * hx, section[0].X, section[0].Y),
+                    center + new Vector3(side * hx, section[i].X, section[i].Y),
+                    center + new Vector3(side * hx, section[i + 1].X, section[i + 1].Y),
+                    new Vector3(side, 0f, 0f));
+            }
+        }
+    }
+
+    /// <summary>A vertical prism with a regular polygon as its base, centred on <paramref name="center"/>.</summary>
+    public void AddPrismY(Vector3 center, float radius, float height, int sides)
+    {
+        float hy = height * 0.5f;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = MathF.Tau * i / sides;
+            float a1 = MathF.Tau * (i + 1) / sides;
+            var p0 = new Vector3(MathF.Cos(a0) * radius, 0f, MathF.Sin(a0) * radius);
+            var p1 = new Vector3(MathF.Cos(a1) * radius, 0f, MathF.Sin(a1) * radius);
+            Vector3 n = (p0 + p1) * 0.5f;
+            AddQuad(center + p0 - new Vector3(0f, hy, 0f), center + p1 - new Vector3(0f, hy, 0f),
+                center + p1 + new Vector3(0f, hy, 0f), center + p0 + new Vector3(0f, hy, 0f), n);
+            AddTriangle(center + new Vector3(0f, hy, 0f), center + p0 + new Vector3(0f, hy, 0f), center + p1 + new Vector3(0f, hy, 0f), Vector3.UnitY);
+            AddTriangle(center - new Vector3(0f, hy, 0f), center + p0 - new Vector3(0f, hy, 0f), center + p1 - new Vector3(0f, hy, 0f), -Vector3.UnitY);
+        }
+    }
+
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetVertices(m_vertices);
+        mesh.SetNormals(m_normals);
+        mesh.SetUVs(0, m_uvs);
+        mesh.SetTriangles(m_indices, 0);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private void AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
+    {
+        m_vertices.Add(position);
+        m_normals.Add(normal);
+        m_uvs.Add(uv);
+    }
+
+    // One face of a box, perpendicular to axis on the side sign, inset by the bevel on its edges.
+    private void AddFace(Vector3 center, Vector3 h, int axis, float sign, float bevel)
+    {
+        int u = (axis + 1) % 3;
+        int v = (axis + 2) % 3;
+        Vector3 n = Axis(axis) * sign;
+        Vector3 c = center + (n * Get(h, axis));
+        Vector3 du = Axis(u) * (Get(h, u) - bevel);
+        Vector3 dv = Axis(v) * (Get(h, v) - bevel);
+        AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+    }
+
+    // A point on the bevel strip along axis u x v's edge: inU picks the face side that the point lies on.
+    private static Vector3 Corner(Vector3 h, int axis, float axisSign, int u, float su, int v, float sv, float bevel, bool inU)
+    {
+        Vector3 p = Axis(axis) * (axisSign * (Get(h, axis) - bevel));
+        if (inU)
+        {
+            p += Axis(u) * (su * Get(h, u)) + Axis(v) * (sv * (Get(h, v) - bevel));
+        }
+        else
+        {
+            p += Axis(u) * (su * (Get(h, u) - bevel)) + Axis(v) * (sv * Get(h, v));
+        }
+
+        return p;
+    }
+
+    private static Vector3 Axis(int axis) => axis switch
+    {
+        0 => Vector3.UnitX,
+        1 => Vector3.UnitY,
+        _ => Vector3.UnitZ,
+    };
+
+    private static float Get(Vector3 v, int axis) => axis switch
+    {
+        0 => v.X,
+        1 => v.Y,
+        _ => v.Z,
+    };
+}

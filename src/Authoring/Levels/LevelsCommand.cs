@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Halcyra.Authoring.Commands;
+using Halcyra.Authoring.Voxelize;
+using Halcyra.Content;
+using Halcyra.Platform;
+
+namespace Halcyra.Authoring.Levels;
+
+/// <summary>levels: regenerates the shipped levels (or the bench level) into a content folder from one seed.</summary>
+public sealed class LevelsCommand : IAuthoringCommand
+{
+    public string Name => "levels";
+
+    public string Usage => LevelsOptions.Usage;
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        LevelsOptions options = LevelsOptions.Parse(args);
+        List<LevelSpec> specs = Select(options);
+        Directory.CreateDirectory(options.Output);
+        var content = new LevelContent(options.Output);
+        var total = Stopwatch.StartNew();
+        foreach (LevelSpec spec in specs)
+        {
+            var watch = Stopwatch.StartNew();
+            GeneratedLevel level;
+            using (var bar = new ProgressBar(error))
+            {
+                level = LevelGenerator.Generate(spec, options.Seed, (stage, f) => bar.Report($"{spec.Id} {stage}", f));
+            }
+
+            content.Write(level);
+            output.WriteLine(Summary(level, watch.Elapsed.TotalSeconds));
+        }
+
+        content.WriteCatalog();
+        output.WriteLine($"wrote {specs.Count} level(s) to {content.Root} in {total.Elapsed.TotalSeconds:0.0} s");
+        if (options.Check)
+        {
+            CheckLoads(content.Root);
+            output.WriteLine("loaded back: ok");
+        }
+
+        return 0;
+    }
+
+    public static string Summary(GeneratedLevel level, double seconds)
+    {
+        BuildingLayout layout = level.Layout;
+        string special = layout.SpecialStage < 0 ? "no special stage" : $"special stage {layout.SpecialStage + 1} ({SideCounts(layout)})";
+        string rest = level.Recording.CameToRest ? "at rest" : "time limit";
+        return $"{level.Spec.Id} \"{level.Spec.Title}\": {layout.Parts.Count} parts, {layout.StageCount} stages, {special}, " +
+            $"{level.Spec.RewindMode} {(level.Spec.UseWorldSpace ? "world" : "local")}, autocomplete {(level.Spec.AllowAutoComplete ? "on" : "off")}, " +
+            $"{level.Recording.FrameCount} frames ({level.Recording.Seconds:0.00} s, {rest}), {seconds:0.0} s";
+    }
+
+    private static string SideCounts(BuildingLayout layout)
+    {
+        int Count(FaceSide side) => layout.Parts.Count(p => p.IsSpecial && p.Side == side);
+        return $"front {Count(FaceSide.Front)}, right {Count(FaceSide.Right)}, back {Count(FaceSide.Back)}, left {Count(FaceSide.Left)}";
+    }
+
+    private static List<LevelSpec> Select(LevelsOptions options)
+    {
+        if (options.Bench)
+        {
+            return [LevelCatalogue.Bench];
+        }
+
+        if (options.Only.Count == 0)
+        {
+            return [.. LevelCatalogue.Shipped];
+        }
+
+        var chosen = new List<LevelSpec>();
+        foreach (string id in options.Only)
+        {
+            LevelSpec spec = LevelCatalogue.All.FirstOrDefault(s => s.Id == id)
+                ?? throw new AuthoringException($"no level '{id}'; the levels are {string.Join(", ", LevelCatalogue.All.Select(s => s.Id))}");
+            chosen.Add(spec);
+        }
+
+        return chosen;
+    }
+
+    private static void CheckLoads(string root)
+    {
+        var engine = new Engine();
+        try
+        {
+            ContentLoader.Load(root, engine);
+        }
+        catch (ContentError e)
+        {
+            throw new AuthoringException($"the written content does not load: {e.Message}", e);
+        }
+    }
+}

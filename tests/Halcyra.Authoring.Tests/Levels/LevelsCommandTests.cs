@@ -1,0 +1,108 @@
+using Halcyra.Authoring.Commands;
+using Halcyra.Authoring.Levels;
+using Halcyra.Content;
+using Halcyra.Platform;
+using Vendrel.Halcyra.Rewind.Data;
+
+namespace Halcyra.Authoring.Tests.Levels;
+
+public sealed class LevelsCommandTests : IDisposable
+{
+    private readonly string m_dir = Directory.CreateTempSubdirectory("levels-tests").FullName;
+
+    public void Dispose() => Directory.Delete(m_dir, recursive: true);
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var dispatcher = new CommandDispatcher();
+        dispatcher.Add(new LevelsCommand());
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = dispatcher.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private static SortedDictionary<string, byte[]> Files(string root)
+    {
+        var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories))
+        {
+            files.Add(Path.GetRelativePath(root, file), File.ReadAllBytes(file));
+        }
+
+        return files;
+    }
+
+    [Fact]
+    public void Levels_SameSeedTwice_WritesTheSameBytes()
+    {
+        string a = Path.Combine(m_dir, "a");
+        string b = Path.Combine(m_dir, "b");
+        Assert.Equal(0, Run("levels", "--seed", "7", "--out", a, "--only", "01-cottage,02-corner-shop").Code);
+        Assert.Equal(0, Run("levels", "--seed", "7", "--out", b, "--only", "01-cottage,02-corner-shop").Code);
+
+        SortedDictionary<string, byte[]> first = Files(a);
+        SortedDictionary<string, byte[]> second = Files(b);
+        Assert.Equal(first.Keys, second.Keys);
+        foreach ((string name, byte[] bytes) in first)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(second[name]), $"{name} differs between two runs");
+        }
+    }
+
+    [Fact]
+    public void Levels_AnotherSeed_ChangesTheBuildingAndItsFall()
+    {
+        GeneratedLevel one = LevelGenerator.Generate(LevelCatalogue.Shipped[0], 1);
+        GeneratedLevel two = LevelGenerator.Generate(LevelCatalogue.Shipped[0], 2);
+        Assert.False(ContentWriter.SerializeRecording(one.DataSet).AsSpan().SequenceEqual(ContentWriter.SerializeRecording(two.DataSet)));
+        Assert.Equal(one.Layout.Parts.Count, two.Layout.Parts.Count);
+    }
+
+    [Fact]
+    public void Levels_WrittenFolder_LoadsWithTheGameLoaderAsWritten()
+    {
+        var (code, output, _) = Run("levels", "--seed", "3", "--out", m_dir, "--only", "02-corner-shop,03-workshop");
+        Assert.Equal(0, code);
+        Assert.Contains("loaded back: ok", output, StringComparison.Ordinal);
+
+        LoadedContent content = ContentLoader.Load(m_dir, new Engine());
+        Assert.Equal(2, content.Catalog.LevelsCount);
+        var shop = content.Catalog.m_Levels![0];
+        Assert.Equal("Corner Shop", shop.Name);
+        Assert.Equal(ERewindMode.InterpolateLastFrame, shop.RewindSet!.RewindMode);
+        Assert.True(shop.IsSpecialStage(3));
+        Assert.True(shop.AutoComplete.Allow);
+        var workshop = content.Catalog.m_Levels[1];
+        Assert.False(workshop.RewindSet!.UseWorldSpace);
+        Assert.Equal(3, workshop.Rewindable!.StagesCount);
+        Assert.Equal(125, workshop.Rewindable.PartsCount);
+    }
+
+    [Fact]
+    public void Levels_Bench_WritesOnlyTheBenchLevelAsItsOwnCatalogue()
+    {
+        var (code, output, _) = Run("levels", "--seed", "1", "--out", m_dir, "--bench", "--no-check");
+        Assert.Equal(0, code);
+        Assert.Contains(LevelCatalogue.BenchId, output, StringComparison.Ordinal);
+        Assert.Single(Directory.GetDirectories(Path.Combine(m_dir, LevelContent.LevelsFolder)));
+    }
+
+    [Theory]
+    [InlineData("levels")]
+    [InlineData("levels", "--seed", "1")]
+    [InlineData("levels", "--out", "x")]
+    [InlineData("levels", "--seed", "one", "--out", "x")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--only", "no-such-level")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--bench", "--only", "01-cottage")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--colour")]
+    public void Levels_BadArguments_FailWithOneLineAndWriteNothing(params string[] args)
+    {
+        string cwd = Environment.CurrentDirectory;
+        var (code, _, error) = Run(args);
+        Assert.Equal(1, code);
+        Assert.StartsWith("error: ", error, StringComparison.Ordinal);
+        Assert.Single(error.TrimEnd().Split('\n'));
+        Assert.False(Directory.Exists(Path.Combine(cwd, "x")));
+    }
+}
