@@ -1,0 +1,45 @@
+using Halcyra.EndToEnd.Tests.Fixtures;
+using Xunit.Abstractions;
+
+namespace Halcyra.EndToEnd.Tests.Play;
+
+public sealed class ShippedLevelTests
+{
+    private readonly ITestOutputHelper m_output;
+
+    public ShippedLevelTests(ITestOutputHelper output)
+    {
+        m_output = output;
+    }
+
+    public static TheoryData<int> LevelIndices()
+    {
+        var data = new TheoryData<int>();
+        using var game = HeadlessGame.Start();
+        for (var i = 0; i < game.Catalogue.LevelsCount; i++)
+        {
+            data.Add(i);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelIndices))]
+    public void ShippedLevel_PlayedByAutoplay_FinishesAndLoadsTheNext(int index)
+    {
+        using var game = HeadlessGame.Start(firstLevel: index);
+        var parts = game.Catalogue.m_Levels![index].Rewindable!.PartsCount;
+
+        var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == 1, HeadlessGame.FrameBudget(parts));
+        m_output.WriteLine($"level {index}: {parts} parts, finished {finished} after {game.Frames} frames, presses {game.Player.Presses}");
+        Assert.True(finished, $"level {index} not finished after {game.Frames} frames; events: {string.Join(", ", game.Log.Events)}");
+
+        var next = game.RunUntil(() => game.Log.Count("LevelStarted") == 2, 600);
+        Assert.True(next, $"no next level after the finish; events: {string.Join(", ", game.Log.Events)}");
+
+        var expected = HubLog.LevelSequence(index, game.StageCount(index));
+        expected.AddRange(["NextLevel", $"LevelLoaded({index + 1})", "LevelStarted"]);
+        Assert.Equal(expected, game.Log.Events.Where(e => e != "ShowTutorial"));
+    }
+}
