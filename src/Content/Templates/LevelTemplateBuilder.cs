@@ -113,8 +113,11 @@ public static class LevelTemplateBuilder
             var holder = engine.CreateObject($"part {d.m_ControllerId}", stageObject.Node);
             var part = holder.AddComponent<RewindController>();
 
-            // The recording moves and hides the model, not the part that steps it.
-            var model = engine.CreateObject("model", holder.Node);
+            // The part stands at its home pose, where its ghost is placed; the recording moves and hides
+            // the model, a sibling in the stage's space, which the recordings are written in.
+            holder.Node.LocalPosition = d.Position;
+            holder.Node.LocalRotation = d.Rotation;
+            var model = engine.CreateObject($"model {d.m_ControllerId}", stageObject.Node);
             PlaceModel(model, d, layer, assets);
             part.m_RootTransform = model.Node;
             part.m_MeshFilter = model.GetComponent<MeshHolder>();
