@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Halcyra.Platform;
 using Vendrel.Halcyra;
+using Vendrel.Halcyra.Data;
 
 namespace Halcyra.Benchmarks.Play;
 
