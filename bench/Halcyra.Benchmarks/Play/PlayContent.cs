@@ -24,7 +24,7 @@ internal static class PlayContent
             args.Add("--bench");
         }
 
-        var code = new LevelsCommand().Run(args, TextWriter.Null, Console.Error);
+        var code = new LevelsCommand().Run(args, TextWriter.Null, TextWriter.Null);
         return code == 0 ? folder : throw new InvalidOperationException($"the level generator failed with {code}");
     }
 
