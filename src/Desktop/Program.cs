@@ -1,10 +1,24 @@
-namespace Halcyra.Desktop;
+using Halcyra.Desktop;
+using Halcyra.Desktop.Hosting;
 
-internal static class Program
+if (!DesktopOptions.TryParse(args, out DesktopOptions options, out string error))
 {
-    private static int Main()
-    {
-        Console.WriteLine("Halcyra: the game window is not built yet; run `dotnet test` to exercise the engine.");
-        return 0;
-    }
+    Console.Error.WriteLine($"Halcyra: {error}");
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 64;
 }
+
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+
+if (!GameLaunch.TryResolve(options, out GameLaunch launch, out error))
+{
+    Console.Error.WriteLine($"Halcyra: {error}");
+    return 64;
+}
+
+using var host = new WindowHost(options);
+return host.Run(launch);

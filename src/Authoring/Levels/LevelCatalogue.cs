@@ -35,6 +35,7 @@ public static class LevelCatalogue
             {
                 BaysX = 3, BaysZ = 2, Bay = 3f, Storey = 3.5f, Floors = 3, WindowShare = 0.55f, Roof = RoofKind.Parapet, RooftopItems = 2,
                 Decor = [FaceDecor.Signs, FaceDecor.BladeSigns, FaceDecor.Balconies, FaceDecor.Signs],
+                VoxelDecor = true,
                 Palette = Palette(0.78f, 0.42f, 0.32f, 0.9f, 0.88f, 0.8f, 0.55f, 0.55f, 0.58f, 0.3f, 0.3f, 0.33f, 0.15f, 0.55f, 0.75f),
             },
             Stages = 3,
@@ -73,6 +74,7 @@ public static class LevelCatalogue
                 BaysX = 3, BaysZ = 3, Bay = 3f, Storey = 3f, Floors = 6, WindowShare = 0.65f, Roof = RoofKind.Parapet, RooftopItems = 3,
                 // The back faces a party wall: that side has nothing to restore.
                 Decor = [FaceDecor.Balconies, FaceDecor.BladeSigns, None, FaceDecor.Signs | FaceDecor.Balconies],
+                VoxelDecor = true,
                 Palette = Palette(0.86f, 0.78f, 0.55f, 0.35f, 0.25f, 0.2f, 0.68f, 0.64f, 0.6f, 0.45f, 0.3f, 0.25f, 0.2f, 0.45f, 0.3f),
             },
             Stages = 4,

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Utility;
 using Vendrel.Halcyra.Data;
 using Vendrel.Halcyra.Rewind.Data;
@@ -100,14 +101,14 @@ public static class LevelGenerator
             if (interpolate)
             {
                 // Only the two ends are ever played; the frames between would be dead weight.
-                frames.Add(new RewindDataPiece(recording.Positions[i][0], recording.Rotations[i][0]));
-                frames.Add(new RewindDataPiece(recording.Positions[i][^1], recording.Rotations[i][^1]));
+                frames.Add(Piece(recording, i, 0, spec.UseWorldSpace));
+                frames.Add(Piece(recording, i, recording.FrameCount - 1, spec.UseWorldSpace));
             }
             else
             {
                 for (int f = 0; f < recording.FrameCount; f++)
                 {
-                    frames.Add(new RewindDataPiece(recording.Positions[i][f], recording.Rotations[i][f]));
+                    frames.Add(Piece(recording, i, f, spec.UseWorldSpace));
                 }
             }
 
@@ -122,6 +123,30 @@ public static class LevelGenerator
         set.m_RewindTime = interpolate ? MathF.Round(spec.TypicalRewindSeconds * MathF.Max(median, 0.5f) * 10f) / 10f : 0f;
         set.OnLoaded();
         return set;
+    }
+
+    /// <summary>
+    /// A recorded pose: in the building's space for world sets; for local sets relative to the part's holder,
+    /// which stands at home, so home is exactly no offset and no turn.
+    /// </summary>
+    private static RewindDataPiece Piece(DestructionRecording recording, int part, int frame, bool worldSpace)
+    {
+        Vector3 position = recording.Positions[part][frame];
+        Quaternion rotation = recording.Rotations[part][frame];
+        if (worldSpace)
+        {
+            return new RewindDataPiece(position, rotation);
+        }
+
+        if (frame == 0)
+        {
+            return new RewindDataPiece(Vector3.Zero, Quaternion.Identity);
+        }
+
+        Quaternion toHome = Quaternion.Conjugate(recording.Rotations[part][0]);
+        return new RewindDataPiece(
+            Vector3.Transform(position - recording.HomeOf(part), toHome),
+            Quaternion.Normalize(toHome * rotation));
     }
 
     private static List<LevelData.StageData> CreateStages(LevelSpec spec, BuildingLayout layout, LevelTuning tuning)

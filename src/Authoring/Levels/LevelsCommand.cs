@@ -39,6 +39,10 @@ public sealed class LevelsCommand : IAuthoringCommand
         {
             CheckLoads(content.Root);
             output.WriteLine("loaded back: ok");
+            if (options.Time)
+            {
+                output.WriteLine(LoadTiming.Measure(content.Root).ToString());
+            }
         }
 
         return 0;

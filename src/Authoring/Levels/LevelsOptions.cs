@@ -6,7 +6,7 @@ namespace Halcyra.Authoring.Levels;
 /// <summary>The parsed arguments of the levels command.</summary>
 public sealed class LevelsOptions
 {
-    public const string Usage = "--seed N --out CONTENT_DIR [--only ID,ID...] [--bench] [--no-check]";
+    public const string Usage = "--seed N --out CONTENT_DIR [--only ID,ID...] [--bench] [--no-check] [--time]";
 
     public int Seed { get; private set; }
 
@@ -20,6 +20,9 @@ public sealed class LevelsOptions
 
     /// <summary>Loads the written folder back with the game's loader.</summary>
     public bool Check { get; private set; } = true;
+
+    /// <summary>Also times the load back and a clone of the largest level's template.</summary>
+    public bool Time { get; private set; }
 
     public static LevelsOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +51,9 @@ public sealed class LevelsOptions
                 case "--no-check":
                     options.Check = false;
                     break;
+                case "--time":
+                    options.Time = true;
+                    break;
                 default:
                     throw new AuthoringException($"unexpected argument '{args[i]}'; usage: levels {Usage}");
             }
@@ -56,6 +62,11 @@ public sealed class LevelsOptions
         if (!seedGiven || options.Output.Length == 0)
         {
             throw new AuthoringException($"--seed and --out are needed; usage: levels {Usage}");
+        }
+
+        if (options.Time && !options.Check)
+        {
+            throw new AuthoringException("--time times the load back; leave out --no-check");
         }
 
         if (options.Bench && options.Only.Count > 0)

@@ -111,14 +111,13 @@ public static class LevelTemplateBuilder
         {
             var d = description.m_Controllers[i];
             var holder = engine.CreateObject($"part {d.m_ControllerId}", stageObject.Node);
+            PlaceHome(holder.Node, d);
             var part = holder.AddComponent<RewindController>();
 
-            // The part stands at its home pose, where its ghost is placed; the recording moves and hides
-            // the model, a sibling in the stage's space, which the recordings are written in.
-            holder.Node.LocalPosition = d.Position;
-            holder.Node.LocalRotation = d.Rotation;
-            var model = engine.CreateObject($"model {d.m_ControllerId}", stageObject.Node);
-            PlaceModel(model, d, layer, assets);
+            // The recording moves and hides the model, not the part that steps it; the holder stays home,
+            // where the ghost is put, and local recordings are relative to it.
+            var model = engine.CreateObject("model", holder.Node);
+            Dress(model, d, layer, assets);
             part.m_RootTransform = model.Node;
             part.m_MeshFilter = model.GetComponent<MeshHolder>();
             Link(part, d, stage, byId);
@@ -144,7 +143,10 @@ public static class LevelTemplateBuilder
         {
             var d = description.m_Controllers[i];
             var holder = engine.CreateObject($"special part {d.m_ControllerId}", stageObject.Node);
-            PlaceModel(holder, d, layer, assets);
+
+            // A special part moves its own node from the origin pose, which is home.
+            PlaceHome(holder.Node, d);
+            Dress(holder, d, layer, assets);
             var part = holder.AddComponent<RewindControllerSpecial>();
             part.m_RootTransform = holder.Node;
             part.m_MeshFilter = holder.GetComponent<MeshHolder>();
@@ -165,13 +167,17 @@ public static class LevelTemplateBuilder
         return stage;
     }
 
-    private static void PlaceModel(SceneObject model, PartDescription d, int layer, ILevelAssets assets)
+    private static void PlaceHome(SceneNode node, PartDescription d)
+    {
+        node.LocalPosition = d.Position;
+        node.LocalRotation = d.Rotation;
+        node.LocalScale = d.Scale;
+    }
+
+    private static void Dress(SceneObject model, PartDescription d, int layer, ILevelAssets assets)
     {
         var mesh = assets.GetMesh(d.Mesh);
         model.Layer = layer;
-        model.Node.LocalPosition = d.Position;
-        model.Node.LocalRotation = d.Rotation;
-        model.Node.LocalScale = d.Scale;
         model.AddComponent<MeshHolder>().SharedMesh = mesh;
         model.AddComponent<MeshRenderer>().SharedMaterial = assets.GetMaterial(d.Material);
         switch (d.Collider)

@@ -147,9 +147,10 @@ public class AimController : Component
 
     protected override void OnFrame()
     {
-        if (m_GamePole.IsAlive() && m_RootTransform is not null && m_AimTransform is not null)
+        // The pole has no size before the first level is loaded; the start scene runs frames before that.
+        if (m_GamePole.IsAlive() && m_GamePole!.m_Data.IsAlive() && m_RootTransform is not null && m_AimTransform is not null)
         {
-            m_AimTransform.Position = m_GamePole!.GetPointOnCentralAxis(m_RootTransform.Position);
+            m_AimTransform.Position = m_GamePole.GetPointOnCentralAxis(m_RootTransform.Position);
             m_RootTransform.LookAt(m_AimTransform.Position, Vector3.UnitY);
         }
 

@@ -62,9 +62,10 @@ public sealed class LevelsCommandTests : IDisposable
     [Fact]
     public void Levels_WrittenFolder_LoadsWithTheGameLoaderAsWritten()
     {
-        var (code, output, _) = Run("levels", "--seed", "3", "--out", m_dir, "--only", "02-corner-shop,03-workshop");
+        var (code, output, _) = Run("levels", "--seed", "3", "--out", m_dir, "--only", "02-corner-shop,03-workshop", "--time");
         Assert.Equal(0, code);
         Assert.Contains("loaded back: ok", output, StringComparison.Ordinal);
+        Assert.Contains("clone of Workshop (125 parts)", output, StringComparison.Ordinal);
 
         LoadedContent content = ContentLoader.Load(m_dir, new Engine());
         Assert.Equal(2, content.Catalog.LevelsCount);
@@ -77,6 +78,13 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.False(workshop.RewindSet!.UseWorldSpace);
         Assert.Equal(3, workshop.Rewindable!.StagesCount);
         Assert.Equal(125, workshop.Rewindable.PartsCount);
+
+        // Local recordings are relative to the part's holder, which stands at home: home is no offset, no turn.
+        foreach (var part in workshop.Rewindable.Controllers)
+        {
+            var home = workshop.RewindSet[part.m_ControllerId]!.GetLastFrame();
+            Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity), (home.position, home.rotation));
+        }
     }
 
     [Fact]
@@ -96,6 +104,7 @@ public sealed class LevelsCommandTests : IDisposable
     [InlineData("levels", "--seed", "1", "--out", "x", "--only", "no-such-level")]
     [InlineData("levels", "--seed", "1", "--out", "x", "--bench", "--only", "01-cottage")]
     [InlineData("levels", "--seed", "1", "--out", "x", "--colour")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--time", "--no-check")]
     public void Levels_BadArguments_FailWithOneLineAndWriteNothing(params string[] args)
     {
         string cwd = Environment.CurrentDirectory;

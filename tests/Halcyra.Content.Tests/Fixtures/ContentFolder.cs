@@ -10,7 +10,8 @@ namespace Halcyra.Content.Tests.Fixtures;
 /// <summary>
 /// A small content folder written through <see cref="ContentWriter"/> into a temporary directory named
 /// "content": one level whose building has a recorded stage of three parts (1, 2, 3; 1 frees 2) and, unless
-/// left out, a special stage of two parts (10 front, 11 right), all on one shared cube mesh.
+/// left out, a special stage of two parts (10 front, 11 right), all on one shared cube mesh. The recorded parts
+/// can be turned at home (part n by n times the yaw) and recorded in local space, relative to their home pose.
 /// </summary>
 public sealed class ContentFolder : IDisposable
 {
@@ -24,8 +25,11 @@ public sealed class ContentFolder : IDisposable
 
     private readonly string m_parent;
 
-    public ContentFolder(bool special = true)
+    public ContentFolder(bool special = true, bool worldSpace = true, ERewindMode mode = ERewindMode.FrameByFrame, float homeYaw = 0f)
     {
+        WorldSpace = worldSpace;
+        Mode = mode;
+        HomeYaw = homeYaw;
         m_parent = Path.Combine(Path.GetTempPath(), "halcyra-content-" + Guid.NewGuid().ToString("N"));
         Root = Path.Combine(m_parent, "content");
         Directory.CreateDirectory(Root);
@@ -39,6 +43,13 @@ public sealed class ContentFolder : IDisposable
     public string Outside => m_parent;
 
     public bool Special { get; }
+
+    public bool WorldSpace { get; }
+
+    public ERewindMode Mode { get; }
+
+    /// <summary>Radians about +y per part id.</summary>
+    public float HomeYaw { get; }
 
     public RewindDataSet Set { get; private set; } = null!;
 
@@ -97,9 +108,9 @@ public sealed class ContentFolder : IDisposable
 
         Set = new RewindDataSet
         {
-            Name = "level01", m_RewindMode = ERewindMode.FrameByFrame, m_RewindTime = 0.5f, m_UseWorldSpace = true,
+            Name = "level01", m_RewindMode = Mode, m_RewindTime = 0.5f, m_UseWorldSpace = WorldSpace,
             TargetFPS = 60f, RecordFPS = 50f, m_ForwardSpeed = 1, m_ReverseSpeed = 2,
-            m_DataSet = [Record(1), Record(2), Record(3)],
+            m_DataSet = [RecordAtHome(1), RecordAtHome(2), RecordAtHome(3)],
         };
         w.WriteRecording(Recording, Set);
 
@@ -153,12 +164,31 @@ public sealed class ContentFolder : IDisposable
         }
     }
 
+    /// <summary>Home pose of recorded part <paramref name="id"/>.</summary>
+    public (Vector3 Position, Quaternion Rotation) HomeOf(int id) =>
+        (new Vector3(id, 0f, 0.25f), Quaternion.CreateFromYawPitchRoll(HomeYaw * id, 0f, 0f));
+
     public static RewindData Record(int id, int frames = 3)
     {
         var list = new List<RewindDataPiece>();
         for (int k = 0; k < frames; k++)
         {
             list.Add(new RewindDataPiece(new Vector3(id, k * 0.5f, 0.25f), Quaternion.Normalize(new Quaternion(0f, 0.1f * k, 0f, 1f))));
+        }
+
+        return new RewindData(id, list);
+    }
+
+    // Entry 0 is home: the home pose in world space, no offset and no turn in local space.
+    private RewindData RecordAtHome(int id)
+    {
+        var (home, turn) = HomeOf(id);
+        var list = new List<RewindDataPiece>();
+        for (int k = 0; k < 3; k++)
+        {
+            var fall = new Vector3(0f, k * 0.5f, 0f);
+            var spin = Quaternion.Normalize(new Quaternion(0.05f * k, 0.1f * k, 0f, 1f));
+            list.Add(WorldSpace ? new RewindDataPiece(home + fall, turn * spin) : new RewindDataPiece(fall, spin));
         }
 
         return new RewindData(id, list);
@@ -176,7 +206,7 @@ public sealed class ContentFolder : IDisposable
         {
             recorded.m_Controllers.Add(new PartDescription
             {
-                m_ControllerId = id, Mesh = Mesh, Material = "materials/stone.json", Position = new Vector3(id, 0f, 0.25f),
+                m_ControllerId = id, Mesh = Mesh, Material = "materials/stone.json", Position = HomeOf(id).Position, Rotation = HomeOf(id).Rotation,
                 m_IsReadyToRewind = id != 2, m_Neighbours = id == 1 ? [2] : [], Collider = id == 3 ? EPartCollider.Box : EPartCollider.Mesh,
             });
         }

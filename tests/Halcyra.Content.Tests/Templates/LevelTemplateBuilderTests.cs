@@ -48,7 +48,9 @@ public sealed class LevelTemplateBuilderTests : IDisposable
         Assert.Equal(12, meshes[0]!.IndexData.Length / 3);
         var model = recorded.m_Controllers[2].m_RootTransform!.SceneObject;
         Assert.Equal(3, model.Layer);
-        Assert.Equal(new Vector3(3f, 0f, 0.25f), model.Node.LocalPosition);
+        // The holder stands at home and the model sits on it untouched, so the recording moves the model alone.
+        Assert.Equal(new Vector3(3f, 0f, 0.25f), recorded.m_Controllers[2].Node.LocalPosition);
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (model.Node.LocalPosition, model.Node.LocalRotation));
         Assert.Equal("Standard", model.GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);
         Assert.Equal(Vector3.One, model.GetComponent<BoxCollider>()!.Size);
         Assert.NotNull(recorded.m_Controllers[0].m_RootTransform!.SceneObject.GetComponent<MeshCollider>());

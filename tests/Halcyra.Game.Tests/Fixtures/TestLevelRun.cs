@@ -30,11 +30,14 @@ public sealed class TestLevelRun
 
     public LevelInfo Info { get; }
 
-    /// <summary>Clones and announces the level; with <paramref name="start"/> it is also started.</summary>
-    public static TestLevelRun Load(Engine engine, LevelData level, bool start = true)
+    /// <summary>
+    /// Clones and announces the level; with <paramref name="start"/> it is also started. The systems
+    /// default to an empty index; pass the one a game start filled to let the player side find its partners.
+    /// </summary>
+    public static TestLevelRun Load(Engine engine, LevelData level, bool start = true, SystemsIndex? systems = null)
     {
         var manager = engine.Clone(level.Rewindable!, Vector3.Zero, Quaternion.Identity);
-        var info = new LevelInfo { LevelData = level, Rewindable = manager, Systems = new SystemsIndex() };
+        var info = new LevelInfo { LevelData = level, Rewindable = manager, Systems = systems ?? new SystemsIndex() };
         engine.Frame(Dt);
         Hub.LevelLoaded.Fire(info);
         if (start)

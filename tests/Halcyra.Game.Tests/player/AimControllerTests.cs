@@ -82,6 +82,26 @@ public sealed class AimControllerTests : IDisposable
     }
 
     [Fact]
+    public void Init_FullHdCanvas_AimZoneSpansTheScaledHalves_AndADragStopsAtItsEdge()
+    {
+        var canvas = m_aim.m_Reticlde!.m_Canvas!;
+        canvas.SetScreenSize(1080, 1920);
+        canvas.ReferenceResolution = new Vector2(1080f, 1920f);
+        m_pointer.MoveTo(new Vector2(540f, 960f));
+        m_engine.Frame(Dt);
+        Hub.LevelStarted.Publish();
+
+        Assert.Equal(new Rect(-432f, -480f, 864f, 960f), m_aim.m_AimZone);
+        Assert.Equal(new Vector3(540f, 960f, 0f), m_aim.m_ScreenExtents);
+
+        // A drag of 500 pixels to the right and 600 up would leave the zone on both axes.
+        m_aim.OnBeginInput();
+        m_pointer.DragTo(new Vector2(1040f, 1560f), 5);
+        m_engine.RunFrames(5, Dt);
+        Assert.Equal(new Vector3(432f, 480f, 0f), m_aim.m_AimPosition);
+    }
+
+    [Fact]
     public void Press_FirstFrameMovesNothing_ThenTheCrosshairFollowsTheFingersMovement()
     {
         m_aim.OnBeginInput();
@@ -117,6 +137,27 @@ public sealed class AimControllerTests : IDisposable
         Assert.Equal(1, ready.Reverses);
         Assert.Equal(1, waiting.Reverses);
         Assert.Empty(m_aim.m_ActiveGhosts);
+        Assert.False(m_aim.m_RecoveryBeam is RecoveryBeamExtendable { m_BeamBody.SceneObject.ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Release_WithoutNoInputReverse_HidesTheBeamAndReversesNothing()
+    {
+        m_level.m_AimData = new CrosshairData { m_AimAreaScale = new Vector2(0.8f, 0.5f), m_NoInputReverse = false };
+        Hub.LevelLoaded.Publish(new LevelInfo { LevelData = m_level, Systems = new SystemsIndex() });
+        Hub.LevelStarted.Publish();
+        var ready = ProbeGhost.Create(m_engine, new Vector3(0f, 4f, -4f), 1, true);
+        var waiting = ProbeGhost.Create(m_engine, new Vector3(0f, 4f, -6f), 2, false);
+
+        m_aim.OnBeginInput();
+        m_engine.RunFrames(4, Dt);
+        Assert.Equal(3, ready.Forwards);
+        Assert.Empty(m_aim.m_ActiveGhosts);
+
+        m_aim.OnEndInput();
+        Assert.Equal(0, ready.Reverses);
+        Assert.Equal(0, waiting.Reverses);
+        Assert.False(m_aim.m_NeedCast);
         Assert.False(m_aim.m_RecoveryBeam is RecoveryBeamExtendable { m_BeamBody.SceneObject.ActiveSelf: true });
     }
 

@@ -45,6 +45,27 @@ public sealed class AnalyticsSenderTests : IDisposable
         AssertObject(lines[2], ("event", "rate_us"), ("show_reason", "level_3"), ("rate_result", 4));
     }
 
+    [Theory]
+    [InlineData("Line\nbreak")]
+    [InlineData("Tab\tand \\ backslash")]
+    [InlineData("Échafaudage – 塔 🏗")]
+    [InlineData("{\"event\":\"level_finish\"}")]
+    public void FileSender_AwkwardLevelNames_StayOneLine_AndReadBackUnchanged(string levelName)
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        m_scene.Engine.Frame(0.02f);
+
+        sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName });
+        sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName, Progress = "100" });
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        AssertObject(lines[0], ("event", "level_start"), ("level_number", "1"), ("level_name", levelName));
+        AssertObject(lines[1], ("event", "level_finish"), ("level_number", "1"), ("level_name", levelName), ("progress", "100"));
+    }
+
     [Fact]
     public void FileSender_DefaultPath_IsUnderTheUserDataFolder()
     {

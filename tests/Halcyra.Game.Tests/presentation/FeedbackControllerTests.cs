@@ -102,6 +102,27 @@ public sealed class FeedbackControllerTests : IDisposable
         Assert.Equal(2, m_scene.Haptics.Calls.Count);
     }
 
+    [Theory]
+    [InlineData(10, 8)]
+    [InlineData(5, 4)]
+    [InlineData(1, 1)]
+    public void RequestEveryFrame_ForOneSecond_PlaysNoMoreThanTheRate(int maxCps, int atLeast)
+    {
+        var obj = m_scene.Engine.CreateObject("Haptics");
+        obj.SetActive(false);
+        obj.AddComponent<FeedbackController>().m_MaxCPS = maxCps;
+        obj.SetActive(true);
+        m_scene.Engine.Frame(Dt);
+
+        for (int frame = 0; frame < 50; frame++)
+        {
+            Hub.LightFeedback.Fire();
+            m_scene.Engine.Frame(Dt);
+        }
+
+        Assert.InRange(m_scene.Haptics.Calls.Count, atLeast, maxCps);
+    }
+
     [Fact]
     public void HapticsSwitchedOff_NothingPlays_AndTheLockStaysOpen()
     {
@@ -162,6 +183,7 @@ public sealed class FeedbackControllerTests : IDisposable
         Hub.LightFeedback.Fire();
 
         Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(log.Contains(LogLevel.Warning, "FeedbackController:: (Haptics) m_MaxCPS is " + maxCps));
         Assert.Equal(1f, FeedbackController.SharedLocker.LockTime);
     }
 

@@ -32,7 +32,10 @@ public sealed class TutorialPersistenceTests : IDisposable
         again.Ask();
 
         Assert.False(again.Screen.SceneObject.ActiveSelf);
-        Assert.NotEmpty(again.Completions);
+        // Completed by the manager and by the screen itself, without the hand and without touching the side.
+        Assert.Equal(2, again.Completions.Count);
+        Assert.False(again.HandTween.IsPlaying);
+        Assert.All(again.Parts, p => Assert.False(p.IsReady));
         Assert.Equal(1, new FileKeyValueStore(path).GetInt(Tutorial_SpecialStage.TUTOR_KEY));
     }
 

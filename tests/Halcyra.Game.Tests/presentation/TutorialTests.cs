@@ -2,6 +2,7 @@ using System.Numerics;
 using Halcyra.Platform;
 using Vendrel.Halcyra;
 using Vendrel.Halcyra.Data;
+using Vendrel.Halcyra.Rewind;
 
 namespace Halcyra.Game.Tests.presentation;
 
@@ -53,6 +54,83 @@ public sealed class TutorialTests : IDisposable
         var projected = rig.Camera.WorldToScreenPoint(rig.Parts[0].Node.Position);
         var hand = rig.Hand.PivotScreenPosition;
         Assert.True(Vector2.Distance(new Vector2(projected.X, projected.Y), hand) < 1e-2f, $"{hand} vs {projected}");
+    }
+
+    [Fact]
+    public void ShowTutorialAgain_WhileShown_ChangesNothing_AndOneCompletionFollows()
+    {
+        var rig = new TutorialRig(m_scene);
+        m_scene.Engine.Frame(PresentationScene.Dt);
+        var medium = m_scene.Count(Hub.MediumFeedback);
+        rig.Ask();
+        var hand = rig.Hand.AnchoredPosition;
+
+        rig.Ask();
+
+        Assert.Equal(1, medium.Value);
+        Assert.Same(rig.Parts[0], rig.Screen.PointedPart);
+        Assert.Equal([true, false, false], rig.Parts.Select(p => p.IsReady));
+        Assert.Equal(hand, rig.Hand.AnchoredPosition);
+        Assert.Equal(1, rig.Ghosts[0].Enables);
+        Assert.Empty(rig.Completions);
+
+        rig.Restore(rig.Parts[0]);
+
+        Assert.Single(rig.Completions);
+        Assert.Equal(1, m_store.SaveCount);
+    }
+
+    [Fact]
+    public void Screen_WithoutManager_EngagesItselfOnShowTutorial()
+    {
+        var rig = new TutorialRig(m_scene, withManager: false);
+        m_scene.Engine.Frame(PresentationScene.Dt);
+
+        rig.Ask();
+
+        Assert.True(rig.Screen.IsShown);
+        Assert.Same(rig.Stage, rig.Screen.Stage);
+        Assert.Same(rig.Data, rig.Screen.Data);
+        Assert.Same(rig.Parts[0], rig.Screen.PointedPart);
+    }
+
+    [Fact]
+    public void OrdinaryStage_ShowsTheScreen_ButLeavesTheStageAlone()
+    {
+        var rig = new TutorialRig(m_scene);
+        m_scene.Engine.Frame(PresentationScene.Dt);
+        var stage = m_scene.Add<RewindStage>("OrdinaryStage");
+        var medium = m_scene.Count(Hub.MediumFeedback);
+        var hand = rig.Hand.AnchoredPosition;
+
+        rig.Screen.Engage(stage, rig.Data);
+
+        Assert.True(rig.Screen.IsShown);
+        Assert.Null(rig.Screen.PointedPart);
+        Assert.Equal(0, medium.Value);
+        Assert.False(rig.HandTween.IsPlaying);
+        Assert.Equal(hand, rig.Hand.AnchoredPosition);
+
+        rig.Screen.Dismiss(true);
+
+        Assert.False(rig.Screen.IsShown);
+        Assert.All(rig.Parts, p => Assert.False(p.IsReady));
+        Assert.Empty(rig.Completions);
+    }
+
+    [Fact]
+    public void PointedPartBehindTheCamera_LeavesTheHandWhereItWas()
+    {
+        var rig = new TutorialRig(m_scene);
+        m_scene.Engine.Frame(PresentationScene.Dt);
+        rig.Parts[0].Node.Position = new Vector3(0f, 1f, -20f);
+        var hand = rig.Hand.AnchoredPosition;
+
+        rig.Ask();
+
+        Assert.True(rig.Screen.IsShown);
+        Assert.Same(rig.Parts[0], rig.Screen.PointedPart);
+        Assert.Equal(hand, rig.Hand.AnchoredPosition);
     }
 
     [Fact]

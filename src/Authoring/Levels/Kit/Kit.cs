@@ -21,6 +21,14 @@ public static class Kit
     /// <summary>Storey heights (floor to floor) the kit has columns and panels for.</summary>
     public static readonly float[] StoreyHeights = [3f, 3.5f];
 
+    /// <summary>Ends the name of a voxelized piece; the rest is the name of the piece it is made from.</summary>
+    public const string VoxelSuffix = "-vox";
+
+    // Edges fine enough for rails and sign faces, and whole fractions of every size they voxelize, so
+    // each voxelized piece fills exactly the box of the piece it comes from.
+    private const float FineVoxel = 0.05f;
+    private const float CoarseVoxel = 0.1f;
+
     private static readonly KitPiece[] s_pieces = CreatePieces();
     private static readonly Dictionary<string, KitPiece> s_byName = s_pieces.ToDictionary(p => p.Name, StringComparer.Ordinal);
 
@@ -42,6 +50,14 @@ public static class Kit
     public static KitPiece RoofWedge(float bay) => Get($"roof-wedge-{Dm(bay)}");
 
     public static KitPiece Balcony(float bay) => Get($"balcony-{Dm(bay)}");
+
+    /// <summary>The voxelized variant of a piece, or the piece itself when the kit has none.</summary>
+    public static KitPiece Voxelized(KitPiece piece) =>
+        piece.IsVoxelized ? piece : s_byName.GetValueOrDefault(piece.Name + VoxelSuffix, piece);
+
+    /// <summary>The smooth piece a voxelized one is made from (itself for a smooth piece).</summary>
+    public static KitPiece SourceOf(KitPiece piece) =>
+        piece.IsVoxelized ? Get(piece.Name[..^VoxelSuffix.Length]) : piece;
 
     // Sizes in decimetres keep names free of decimal points.
     private static string Dm(float metres) => ((int)MathF.Round(metres * 10f)).ToString(CultureInfo.InvariantCulture);
@@ -83,6 +99,24 @@ public static class Kit
         pieces.Add(new KitPiece("sign-wide", KitKind.Sign, new Vector3(3.2f, 1f, SignThickness)));
         pieces.Add(new KitPiece("sign-small", KitKind.Sign, new Vector3(1.6f, 0.8f, SignThickness)));
         pieces.Add(new KitPiece("blade-sign", KitKind.BladeSign, new Vector3(0.1f, 1.6f, 0.8f)));
+
+        // The decorative pieces again, voxelized: roof clutter coarse, rails and signs fine.
+        int smooth = pieces.Count;
+        for (int i = 0; i < smooth; i++)
+        {
+            KitPiece piece = pieces[i];
+            float voxel = piece.Kind switch
+            {
+                KitKind.WaterTank or KitKind.Chimney => CoarseVoxel,
+                KitKind.Balcony or KitKind.Sign or KitKind.BladeSign => FineVoxel,
+                _ => 0f,
+            };
+            if (voxel > 0f)
+            {
+                pieces.Add(piece with { Name = piece.Name + VoxelSuffix, VoxelSize = voxel });
+            }
+        }
+
         return [.. pieces];
     }
 }

@@ -3,13 +3,18 @@ using Halcyra.Platform;
 
 namespace Halcyra.Authoring.Levels;
 
-/// <summary>Builds the mesh of each kit piece in code; every mesh fills exactly its piece's box.</summary>
+/// <summary>Builds the mesh of each kit piece in code (voxelizing the voxelized ones); every mesh fills exactly its piece's box.</summary>
 public static class KitMeshes
 {
     private const float PaneThickness = 0.04f;
 
     public static Mesh Build(KitPiece piece)
     {
+        if (piece.IsVoxelized)
+        {
+            return KitVoxelizer.Voxelize(piece, Build(Kit.SourceOf(piece)));
+        }
+
         var b = new MeshBuilder();
         Vector3 s = piece.Size;
         Vector3 h = s * 0.5f;

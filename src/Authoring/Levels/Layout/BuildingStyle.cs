@@ -33,5 +33,8 @@ public sealed record BuildingStyle
     /// <summary>Decor for a special stage, by face: front, right, back, left.</summary>
     public FaceDecor[] Decor { get; init; } = [FaceDecor.None, FaceDecor.None, FaceDecor.None, FaceDecor.None];
 
+    /// <summary>Decor, tanks and chimneys from the voxelized kit pieces instead of the smooth ones.</summary>
+    public bool VoxelDecor { get; init; }
+
     public required BuildingPalette Palette { get; init; }
 }

@@ -225,7 +225,7 @@ public static class LayoutGenerator
             string[] items = ["water-tank", "chimney", "antenna", "air-unit"];
             for (int k = 0; k < Math.Min(style.RooftopItems, bays.Count); k++)
             {
-                KitPiece item = Kit.Get(items[random.Range(0, items.Length)]);
+                KitPiece item = Decor(Kit.Get(items[random.Range(0, items.Length)]));
                 (int i, int j) = bays[k];
                 float yaw = 90f * random.Range(0, 4);
                 Add(item, style.Palette.Accent, new Vector3(X(i + 0.5f), Top + (item.Size.Y * 0.5f), Z(j + 0.5f)), yaw, roof);
@@ -257,7 +257,7 @@ public static class LayoutGenerator
 
         private void AddBalconies(FaceSide side)
         {
-            KitPiece balcony = Kit.Balcony(style.Bay);
+            KitPiece balcony = Decor(Kit.Balcony(style.Bay));
             for (int floor = 1; floor < style.Floors; floor++)
             {
                 int bays = FaceBays(side, floor);
@@ -282,7 +282,7 @@ public static class LayoutGenerator
         {
             int floor = style.Floors - 1;
             int bays = FaceBays(side, floor);
-            KitPiece sign = bays * style.Bay >= 4f ? Kit.Get("sign-wide") : Kit.Get("sign-small");
+            KitPiece sign = Decor(bays * style.Bay >= 4f ? Kit.Get("sign-wide") : Kit.Get("sign-small"));
             float outward = (Kit.ColumnSize * 0.5f) + (Kit.SignThickness * 0.5f);
             Vector3 p = FacePoint(side, floor, bays * 0.5f, outward);
             p.Y = Top - (Kit.SlabThickness * 0.5f);
@@ -291,7 +291,7 @@ public static class LayoutGenerator
 
         private void AddBladeSigns(FaceSide side)
         {
-            KitPiece blade = Kit.Get("blade-sign");
+            KitPiece blade = Decor(Kit.Get("blade-sign"));
             int floor = Math.Min(1, style.Floors - 1);
             int bays = FaceBays(side, floor);
             float outward = (Kit.ColumnSize * 0.5f) + (blade.Size.Z * 0.5f);
@@ -302,6 +302,9 @@ public static class LayoutGenerator
                 AddDecorPart(blade, style.Palette.Accent, p, side, floor);
             }
         }
+
+        // Same size and kind either way, so the choice moves nothing and draws no number.
+        private KitPiece Decor(KitPiece piece) => style.VoxelDecor ? Kit.Voxelized(piece) : piece;
 
         private void AddDecorPart(KitPiece piece, Color color, Vector3 position, FaceSide side, int floor) =>
             parts.Add(new BuildingPart(parts.Count + 1, piece, Shade(color), position, (float)side, floor) { IsSpecial = true, Side = side });

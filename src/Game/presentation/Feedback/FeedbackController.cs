@@ -1,5 +1,6 @@
 using System.Collections;
 using Halcyra.Platform;
+using Utility;
 
 namespace Vendrel.Halcyra;
 
@@ -10,9 +11,6 @@ namespace Vendrel.Halcyra;
 public partial class FeedbackController : Component
 {
     public const int DEFAULT_MAX_CPS = 10;
-
-    // One limit however many controllers there are.
-    protected static readonly Locker m_Locker = new();
 
     private static readonly Action s_selection = () => Play(HapticPattern.Selection);
     private static readonly Action s_success = () => Play(HapticPattern.Success);
@@ -27,6 +25,9 @@ public partial class FeedbackController : Component
     [Authored] public HapticKind m_LightFeedback;
     [Authored] public HapticKind m_MediumFeedback;
     [Authored] public HapticKind m_HeavyFeedback;
+
+    // One limit however many controllers there are.
+    protected static readonly Locker m_Locker = new();
 
     /// <summary>The lock shared by every controller.</summary>
     public static Locker SharedLocker => m_Locker;
@@ -64,7 +65,7 @@ public partial class FeedbackController : Component
     {
         if (m_MaxCPS <= 0)
         {
-            Log.Warning($"{nameof(FeedbackController)}:: ({Name}) m_MaxCPS is {m_MaxCPS}; one pulse a second is used instead", this);
+            Log.Warning($"{this.ComponentName()}m_MaxCPS is {m_MaxCPS}; one pulse a second is used instead", this);
         }
 
         Hub.LightFeedback.Subscribe(OnLightFeedback, SceneObject);

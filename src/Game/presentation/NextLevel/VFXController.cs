@@ -17,7 +17,7 @@ public class VFXController : Component
 
         for (int i = 0; i < systems.Length; i++)
         {
-            // The emitter's own IsAlive asks about live particles; this asks whether the object still exists.
+            // The array is authored; an emitter destroyed since is skipped rather than touched.
             if (systems[i].IsAlive())
             {
                 systems[i].Play(true);

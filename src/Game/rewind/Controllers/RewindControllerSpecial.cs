@@ -17,12 +17,33 @@ public class RewindControllerSpecial : RewindControllerBase
 
     public float AnimDuration => m_AnimationData.IsAlive() ? m_AnimationData.Duration : 0f;
 
+    private bool m_hasSetUpPose;
+    private Vector3 m_setUpPosition;
+    private Quaternion m_setUpRotation = Quaternion.Identity;
+    private Vector3 m_setUpScale = Vector3.One;
+
     public void SetAnimationData(RewindAnimationData? data) => m_AnimationData = data;
 
     public float GetDuration() => AnimDuration;
 
     public override void Init()
     {
+        // A restart finds the part wherever play left it; put it back where the first set-up found it,
+        // so its ghost lands in the same place every time.
+        if (m_hasSetUpPose)
+        {
+            Node.LocalPosition = m_setUpPosition;
+            Node.LocalRotation = m_setUpRotation;
+            Node.LocalScale = m_setUpScale;
+        }
+        else
+        {
+            m_setUpPosition = Node.LocalPosition;
+            m_setUpRotation = Node.LocalRotation;
+            m_setUpScale = Node.LocalScale;
+            m_hasSetUpPose = true;
+        }
+
         base.Init();
         SetupFirstFrame();
     }
@@ -33,7 +54,16 @@ public class RewindControllerSpecial : RewindControllerBase
         m_TargetTime = AnimDuration;
     }
 
-    protected override void OnPlayForward() => m_Time = 0f;
+    protected override void OnPlayForward()
+    {
+        m_Time = 0f;
+
+        // Init hid the part; it shows as it starts flying in, or it would land home unseen.
+        if (m_RootTransform.IsAlive())
+        {
+            m_RootTransform!.SceneObject.SetActive(true);
+        }
+    }
 
     protected override void OnPlayReverse()
     {
@@ -44,8 +74,15 @@ public class RewindControllerSpecial : RewindControllerBase
     public override void RewindFrame()
     {
         m_Time = Scalar.MoveTowards(m_Time, m_TargetTime, Engine.Clock.DeltaTime);
+
+        // Close enough counts as there, and then the part lands on the end pose itself, not a hair short of it.
+        if (Scalar.Approximately(m_Time, m_TargetTime))
+        {
+            m_Time = m_TargetTime;
+        }
+
         SetFrameValues(m_Time);
-        if (m_Time == m_TargetTime || Scalar.Approximately(m_Time, m_TargetTime))
+        if (m_Time == m_TargetTime)
         {
             Finish();
         }

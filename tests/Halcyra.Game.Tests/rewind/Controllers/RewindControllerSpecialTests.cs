@@ -83,6 +83,17 @@ public class RewindControllerSpecialTests
     }
 
     [Fact]
+    public void PlayForward_HiddenByInit_ShowsTheRootAsItStarts()
+    {
+        var (_, part, root) = Create(Animation(1f));
+        part.SetReady(true, false);
+
+        part.PlayForward();
+
+        Assert.True(root.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void RewindFrame_RunsToTheDuration_AndFinishesOnTheUpdateThatReachesIt()
     {
         var (engine, part, _) = Create(Animation(1f));
@@ -102,6 +113,26 @@ public class RewindControllerSpecialTests
         Assert.True(part.IsRewindFinished);
         Assert.False(ghost.SceneObject.ActiveSelf);
         Assert.True(Vector3.Distance(new Vector3(1f, 2f, 3f), part.Node.LocalPosition) < 1e-4f);
+    }
+
+    [Fact]
+    public void RewindFrame_TimeWithinToleranceOfTheEnd_LandsOnTheEndPose()
+    {
+        var (engine, part, _) = Create(Animation(1f));
+        part.SetReady(true, false);
+        part.PlayForward();
+        var end = engine.CreateObject("end").AddComponent<RewindControllerSpecial>();
+        (end.m_AnimationData, end.m_OriginPosition, end.m_OriginRotation, end.m_OriginScale) =
+            (part.m_AnimationData, part.m_OriginPosition, part.m_OriginRotation, part.m_OriginScale);
+        end.SetFrameValues(1f);
+        part.m_Time = 1f - 4e-7f;
+
+        engine.Frame(0f);
+        part.RewindFrame();
+
+        Assert.True(part.IsRewindFinished);
+        Assert.Equal(1f, part.m_Time);
+        Assert.Equal((end.Node.LocalPosition, end.Node.LocalScale), (part.Node.LocalPosition, part.Node.LocalScale));
     }
 
     [Fact]
@@ -155,5 +186,29 @@ public class RewindControllerSpecialTests
 
         Assert.True(ghost.SceneObject.ActiveSelf);
         Assert.False(ghost.m_Collider.Enabled);
+    }
+
+    [Fact]
+    public void Init_Again_AfterPlayStoppedHalfWay_PlacesTheGhostWhereTheFirstInitDid()
+    {
+        var engine = new Engine();
+        var obj = engine.CreateObject("special");
+        obj.Node.LocalPosition = new Vector3(1f, 2f, 3f);
+        obj.Node.LocalScale = new Vector3(2f, 2f, 2f);
+        var part = obj.AddComponent<RewindControllerSpecial>();
+        part.m_RootTransform = engine.CreateObject("wreck").Node;
+        part.m_OriginPosition = new Vector3(1f, 2f, 3f);
+        part.m_OriginScale = new Vector3(2f, 2f, 2f);
+        part.SetAnimationData(Animation(1f));
+        part.Init();
+        var firstPose = (part.Node.LocalPosition, part.Node.LocalRotation, part.Node.LocalScale);
+
+        // Half-way through flying in, the level restarts.
+        part.SetFrameValues(0.5f);
+        part.Init();
+
+        Assert.Equal(firstPose.LocalPosition, part.Node.LocalPosition);
+        Assert.Equal(firstPose.LocalRotation, part.Node.LocalRotation);
+        Assert.Equal(firstPose.LocalScale, part.Node.LocalScale);
     }
 }

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Halcyra.Platform;
+using Vendrel.Halcyra;
+
+namespace Halcyra.Content;
+
+public static partial class StartSceneBuilder
+{
+    /// <summary>Camera, pole and rig. Joystick and reticle are set once the interface exists.</summary>
+    private static Player BuildPlayer(Engine engine, SceneTemplates templates)
+    {
+        var cameraObject = engine.CreateObject("Main Camera");
+        cameraObject.Node.Position = new Vector3(0f, 6f, -20f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = SceneTuning.CameraFieldOfView;
+        camera.Near = SceneTuning.CameraNear;
+        camera.Far = SceneTuning.CameraFar;
+        camera.BackgroundColor = SceneTuning.SkyColor;
+        var cameraController = cameraObject.AddComponent<CameraController>();
+        cameraController.m_Camera = camera;
+        cameraController.m_CamSpeed = SceneTuning.CameraSpeed;
+
+        // The pole's base height comes with each level; the root only gives its centre.
+        var poleRoot = engine.CreateObject("Game Pole Root");
+        var pole = engine.CreateObject("Game Pole").AddComponent<GamePole>();
+        pole.m_Root = poleRoot.Node;
+
+        var rigObject = engine.CreateObject("Player Rig");
+        var root = rigObject.Node;
+        var rig = rigObject.AddComponent<PlayerRigController>();
+        rig.m_FarCameraPost = Child(engine, root, "Far Camera Post", SceneTuning.FarCameraPost);
+        rig.m_NearCameraPost = Child(engine, root, "Near Camera Post", SceneTuning.NearCameraPost);
+        rig.m_ObservationCameraPost = Child(engine, root, "Observation Camera Post", SceneTuning.ObservationCameraPost);
+        rig.m_CameraLookTransform = Child(engine, root, "Camera Look", SceneTuning.CameraLook);
+        rig.m_PlayerModel = BuildModel(engine, root, templates.Materials);
+        var muzzle = Child(engine, root, "Muzzle", SceneTuning.Muzzle);
+
+        var flight = rigObject.AddComponent<FlightController>();
+        flight.m_Root = root;
+        flight.m_GamePole = pole;
+
+        var beam = BuildBeam(engine, templates.Materials);
+        var aim = rigObject.AddComponent<AimController>();
+        aim.m_GamePole = pole;
+        aim.m_CameraController = cameraController;
+        aim.m_RecoveryBeam = beam;
+        aim.m_RootTransform = root;
+        aim.m_AimTransform = engine.CreateObject("Crosshair Axis").Node;
+        aim.m_AimingPoint = engine.CreateObject("Aiming Point").Node;
+        aim.m_BeamEmitPoint = muzzle;
+
+        var observation = engine.CreateObject("Observation").AddComponent<ObservationController>();
+        observation.m_Root = root;
+
+        return new Player(camera, cameraController, pole, rig, flight, aim, observation, beam);
+    }
+
+    private static SceneObject BuildModel(Engine engine, SceneNode root, SceneMaterials materials)
+    {
+        var model = engine.CreateObject("Player Model", root);
+        model.AddComponent<MeshHolder>().SharedMesh = SceneMeshes.Box("player model", SceneTuning.PlayerModelSize);
+        model.AddComponent<MeshRenderer>().SharedMaterial = materials.Part;
+        return model;
+    }
+
+    private static RecoveryBeamExtendable BuildBeam(Engine engine, SceneMaterials materials)
+    {
+        var beamObject = engine.CreateObject("Recovery Beam");
+        var beam = beamObject.AddComponent<RecoveryBeamExtendable>();
+
+        var contact = engine.CreateObject("Beam Contact", beamObject.Node);
+        var sparks = contact.AddComponent<ParticleEmitter>();
+        sparks.Looping = true;
+        sparks.Duration = 1f;
+        sparks.StartLifetime = new MinMaxCurve(0.2f, 0.4f);
+        sparks.StartSpeed = new MinMaxCurve(1f, 2f);
+        sparks.StartSize = new MinMaxCurve(0.05f, 0.12f);
+        sparks.RateOverTime = new MinMaxCurve(40f);
+        sparks.MaxParticles = 64;
+        sparks.PlayOnCreated = true;
+        sparks.Material = materials.Beam;
+        beam.m_BeamTerminalVFX = contact;
+
+        var muzzle = engine.CreateObject("Beam Muzzle", beamObject.Node).AddComponent<ParticleEmitter>();
+        muzzle.Looping = true;
+        muzzle.Duration = 1f;
+        muzzle.StartLifetime = new MinMaxCurve(0.15f, 0.3f);
+        muzzle.StartSpeed = new MinMaxCurve(0.5f, 1.5f);
+        muzzle.StartSize = new MinMaxCurve(0.04f, 0.08f);
+        muzzle.RateOverTime = new MinMaxCurve(30f);
+        muzzle.MaxParticles = 48;
+        muzzle.Material = materials.Beam;
+        beam.m_BeamVFX = muzzle;
+
+        var body = engine.CreateObject("Beam Body", beamObject.Node).AddComponent<LineRenderer>();
+        body.UseWorldSpace = true;
+        body.StartWidth = SceneTuning.BeamWidth;
+        body.EndWidth = SceneTuning.BeamWidth;
+        body.SharedMaterial = materials.Beam;
+        beam.m_BeamBody = body;
+
+        beam.m_BeamLengthRatio = SceneTuning.BeamLengthRatio;
+        beam.m_BeamScrollSpeed = SceneTuning.BeamScrollSpeed;
+        beam.m_FullPowerColor = SceneTuning.BeamFullPower;
+        beam.m_LowPowerColor = SceneTuning.BeamLowPower;
+        return beam;
+    }
+
+    private sealed record Player(
+        Camera Camera,
+        CameraController CameraController,
+        GamePole Pole,
+        PlayerRigController Rig,
+        FlightController Flight,
+        AimController Aim,
+        ObservationController Observation,
+        RecoveryBeamExtendable Beam);
+}

@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Globalization;
+using Halcyra.Content;
+using Halcyra.Desktop.Audio;
+using Halcyra.Desktop.Input;
+using Halcyra.Desktop.Rendering;
+using Halcyra.Platform;
+using Raylib_cs;
+using Vendrel.Halcyra;
+
+namespace Halcyra.Desktop.Hosting;
+
+/// <summary>
+/// The window and its loop: each frame the engine runs up to the render (BeginFrame), the renderer
+/// draws into the letterboxed view, then the engine ends the frame. Keys: Esc quits, F11 fullscreen,
+/// R restarts a running level, M switches the haptic ticks, F12 writes a screenshot.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    public const float FixedFrameTime = 1f / 60f;
+    public const string Title = "Halcyra";
+
+    private readonly DesktopOptions m_options;
+    private readonly Engine m_engine = new();
+    private readonly ToneHaptics m_haptics = new();
+    private RestartGate? m_restart;
+    private Rendering.Renderer? m_renderer;
+    private ViewportRect m_view;
+    private int m_appliedFrameRate = int.MinValue;
+    private string? m_failure;
+
+    public WindowHost(DesktopOptions options) => m_options = options;
+
+    /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
+    public int Run(GameLaunch launch)
+    {
+        ArgumentNullException.ThrowIfNull(launch);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(m_options.Width, m_options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Halcyra: could not open a window (is there a display? try xvfb-run).");
+            return 2;
+        }
+
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        UpdateView();
+
+        m_renderer = new Rendering.Renderer(m_engine, ContentLocator.FindAssets(launch.ContentRoot));
+        m_haptics.Open();
+        m_engine.Haptics = m_haptics;
+        m_engine.Input.Source = new RaylibPointerSource(() => m_view);
+        m_restart = new RestartGate(() => m_engine.FindFirst<GameManager>()?.IsBusy ?? false);
+
+        if (launch.Note is not null)
+        {
+            Console.WriteLine(launch.Note);
+        }
+
+        if (m_options.Seed is { } seed)
+        {
+            GlobalRandom.InitState(seed);
+        }
+
+        try
+        {
+            launch.Build(m_engine, m_options);
+        }
+        catch (ContentError ex)
+        {
+            // One line in the window and on the console; the player has no use for a stack trace.
+            m_failure = ex.Message;
+            Console.Error.WriteLine($"Halcyra: the content failed to load: {ex.Message}");
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException)
+        {
+            m_failure = ex.Message;
+            Console.Error.WriteLine($"Halcyra: the content failed to load: {ex.Message}");
+        }
+
+        return Loop();
+    }
+
+    public void Dispose()
+    {
+        m_restart?.Dispose();
+        m_renderer?.Dispose();
+        m_haptics.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        int frame = 0;
+        double drawCalls = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            HandleKeys();
+            UpdateView();
+            ApplyFrameRate();
+            float real = Raylib.GetFrameTime();
+            float dt = m_options.FixedStep ? FixedFrameTime : real;
+            bool last = m_options.Frames > 0 && frame >= m_options.Frames;
+
+            m_engine.BeginFrame(dt, real);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (m_failure is null)
+            {
+                m_renderer!.Render(m_view, Raylib.GetRenderHeight());
+                drawCalls += m_renderer.LastFrame.DrawCalls;
+            }
+            else
+            {
+                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure);
+            }
+
+            if ((last && m_options.ScreenshotPath is not null) || Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                Screenshot(m_options.ScreenshotPath ?? "halcyra.png");
+            }
+
+            if (last && m_options.LayoutPath is not null)
+            {
+                WriteText(m_options.LayoutPath, LayoutDump.Describe(m_engine, m_view));
+            }
+
+            Raylib.EndDrawing();
+            m_engine.EndFrame();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        double seconds = clock.Elapsed.TotalSeconds;
+        RenderStats stats = m_renderer!.LastFrame;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
+        return m_failure is null ? 0 : 1;
+    }
+
+    private void HandleKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            m_haptics.Enabled = !m_haptics.Enabled;
+            Log.Info(m_haptics.Enabled ? "Haptics on." : "Haptics off.");
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.R) && m_restart is not null && !m_restart.TryRestart())
+        {
+            Log.Info("Restart ignored: no level is running.");
+        }
+    }
+
+    private void UpdateView()
+    {
+        m_view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        ScreenInfo screen = m_engine.Screen;
+        if (screen.Width != m_view.Width || screen.Height != m_view.Height)
+        {
+            screen.Width = m_view.Width;
+            screen.Height = m_view.Height;
+            screen.SafeArea = new Rect(0f, 0f, m_view.Width, m_view.Height);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        // A fixed-step run goes as fast as it can; otherwise the game's target frame rate holds.
+        int target = m_options.FixedStep ? 0 : Math.Max(m_engine.Clock.TargetFrameRate, 0);
+        if (target != m_appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(target);
+            m_appliedFrameRate = target;
+        }
+    }
+
+    private static void Screenshot(string path)
+    {
+        // Everything drawn so far must reach the framebuffer before it is read back.
+        Rlgl.DrawRenderBatchActive();
+        EnsureFolder(path);
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        bool written = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Console.WriteLine(written ? $"Halcyra: screenshot written to {path}" : $"Halcyra: could not write the screenshot {path}");
+    }
+
+    private static void WriteText(string path, string text)
+    {
+        EnsureFolder(path);
+        File.WriteAllText(path, text);
+    }
+
+    private static void EnsureFolder(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+    }
+}

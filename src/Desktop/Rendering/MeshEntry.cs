@@ -1,0 +1,33 @@
+using Halcyra.Platform;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Halcyra.Desktop.Rendering;
+
+/// <summary>One sub-mesh of an engine mesh as uploaded to raylib, with this frame's instances per pass.</summary>
+internal sealed class MeshEntry
+{
+    public MeshEntry(Mesh source, int subMesh)
+    {
+        Source = source;
+        SubMesh = subMesh;
+    }
+
+    public Mesh Source { get; }
+
+    public int SubMesh { get; }
+
+    /// <summary>The mesh version the chunks were built from; -1 before the first upload.</summary>
+    public int UploadedVersion { get; set; } = -1;
+
+    public RlMesh[] Chunks { get; set; } = [];
+
+    /// <summary>Whether the faces carry 0..1 texture coordinates (outlines need them).</summary>
+    public bool HasUv { get; set; }
+
+    public InstanceList Opaque { get; } = new();
+
+    public InstanceList Ghost { get; } = new();
+
+    /// <summary>The frame this entry was last listed in, so each is listed once.</summary>
+    public int ListedFrame { get; set; } = -1;
+}

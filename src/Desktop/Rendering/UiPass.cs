@@ -1,0 +1,308 @@
+using System.Numerics;
+using System.Text;
+using Halcyra.Platform;
+using Raylib_cs;
+using Color = Halcyra.Platform.Color;
+using Mesh = Halcyra.Platform.Mesh;
+using Texture2D = Halcyra.Platform.Texture2D;
+using RlColor = Raylib_cs.Color;
+
+namespace Halcyra.Desktop.Rendering;
+
+/// <summary>
+/// The canvases over the 3D view: root canvases by sort order, each tree in hierarchy order (later on
+/// top), images (plain, filled, or a sprite: an image file of the content folder or a built-in shape)
+/// and texts in the bundled font. Engine rectangles are bottom-left; raylib's 2D is top-left.
+/// </summary>
+internal sealed unsafe class UiPass : IDisposable
+{
+    public const int FontPixels = 48;
+
+    private readonly TextureCache m_textures;
+    private readonly List<Canvas> m_sorted = new(4);
+    private readonly Dictionary<string, byte[]> m_utf8 = new(StringComparer.Ordinal);
+    private Font m_font;
+    private bool m_ownFont;
+    private int m_height;
+
+    public UiPass(TextureCache textures, string? fontPath)
+    {
+        m_textures = textures;
+        if (fontPath is not null && File.Exists(fontPath))
+        {
+            m_font = Raylib.LoadFontEx(fontPath, FontPixels, null, 0);
+            Raylib.SetTextureFilter(m_font.Texture, TextureFilter.Bilinear);
+            m_ownFont = true;
+        }
+        else
+        {
+            m_font = Raylib.GetFontDefault();
+        }
+    }
+
+    public Font Font => m_font;
+
+    public void Draw(FrameLists lists, int height)
+    {
+        m_height = height;
+        m_sorted.Clear();
+        m_sorted.AddRange(lists.Canvases);
+        // Insertion sort: stable, and no allocation.
+        for (int i = 1; i < m_sorted.Count; i++)
+        {
+            Canvas c = m_sorted[i];
+            int j = i - 1;
+            while (j >= 0 && m_sorted[j].SortOrder > c.SortOrder)
+            {
+                m_sorted[j + 1] = m_sorted[j];
+                j--;
+            }
+
+            m_sorted[j + 1] = c;
+        }
+
+        foreach (Canvas canvas in m_sorted)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                DrawTree(canvas.SceneObject, canvas.ScaleFactor);
+            }
+        }
+    }
+
+    /// <summary>Text centred on a point in top-left pixels (for the host's own messages).</summary>
+    public void DrawCentredText(string text, Vector2 centre, float size, RlColor color)
+    {
+        Vector2 measured = Raylib.MeasureTextEx(m_font, text, size, size * 0.02f);
+        Raylib.DrawTextEx(m_font, text, centre - (measured * 0.5f), size, size * 0.02f, color);
+    }
+
+    public void Dispose()
+    {
+        if (m_ownFont)
+        {
+            Raylib.UnloadFont(m_font);
+            m_ownFont = false;
+        }
+    }
+
+    private static RlColor ToRl(Vector4 c) =>
+        new(Billboards.ToByte(c.X), Billboards.ToByte(c.Y), Billboards.ToByte(c.Z), Billboards.ToByte(c.W));
+
+    private void DrawTree(SceneObject obj, float canvasScale)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiImage image when image.Enabled:
+                    DrawImage(image);
+                    break;
+                case UiText text when text.Enabled && text.Text.Length > 0:
+                    DrawText(text);
+                    break;
+            }
+        }
+
+        SceneNode node = obj.Node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            DrawTree(node.GetChild(i).SceneObject, canvasScale);
+        }
+    }
+
+    // The rectangle in raylib's top-left pixels.
+    private Rectangle TopLeft(Rect rect) => new(rect.X, m_height - rect.Y - rect.Height, rect.Width, rect.Height);
+
+    private void DrawImage(UiImage image)
+    {
+        UiRect? rect = image.Rect;
+        if (rect is null || image.Color.W <= 0f)
+        {
+            return;
+        }
+
+        Rectangle full = TopLeft(rect.ScreenRect);
+        if (full.Width <= 0f || full.Height <= 0f)
+        {
+            return;
+        }
+
+        RlColor color = ToRl(image.Color);
+        float fill = image.FillMethod == UiFillMethod.None ? 1f : image.FillAmount;
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        Rectangle cut = Cut(full, image.FillMethod, image.FillOrigin, fill);
+        if (image.Sprite is { Length: > 0 } sprite && m_textures.GetSprite(sprite) is { } texture)
+        {
+            float u0 = (cut.X - full.X) / full.Width;
+            float v0 = (cut.Y - full.Y) / full.Height;
+            var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, cut.Width / full.Width * texture.Width, cut.Height / full.Height * texture.Height);
+            Raylib.DrawTexturePro(texture, source, cut, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        switch (SpriteShapes.ForName(image.Sprite))
+        {
+            case SpriteShape.Rectangle:
+                Raylib.DrawRectangleRec(cut, color);
+                break;
+            case SpriteShape.RoundedRectangle:
+                Raylib.DrawRectangleRounded(cut, MathF.Min(0.5f, 24f / MathF.Max(1f, MathF.Min(full.Width, full.Height))), 8, color);
+                break;
+            case SpriteShape.Circle:
+                DrawDisc(full, image, color, fill);
+                break;
+            case SpriteShape.Ring:
+                DrawRing(full, color, 0.8f, image.FillMethod == UiFillMethod.Radial360 ? fill : 1f);
+                break;
+            case SpriteShape.Pad:
+                DrawDisc(full, image, Faded(color, 0.3f), fill);
+                DrawRing(full, Faded(color, 0.75f), 0.92f, 1f);
+                break;
+            case SpriteShape.Crosshair:
+                DrawCrosshair(full, color);
+                break;
+            case SpriteShape.Hand:
+                DrawHand(full, color);
+                break;
+        }
+    }
+
+    private static RlColor Faded(RlColor color, float alpha) => new(color.R, color.G, color.B, (byte)(color.A * alpha));
+
+    private static Rectangle Cut(Rectangle r, UiFillMethod method, int origin, float fill)
+    {
+        switch (method)
+        {
+            case UiFillMethod.Horizontal:
+                float w = r.Width * fill;
+                return new Rectangle(origin == 0 ? r.X : r.X + r.Width - w, r.Y, w, r.Height);
+            case UiFillMethod.Vertical:
+                float h = r.Height * fill;
+                // Origin 0 fills from the bottom, which is the larger top-left y.
+                return new Rectangle(r.X, origin == 0 ? r.Y + r.Height - h : r.Y, r.Width, h);
+            default:
+                return r;
+        }
+    }
+
+    private static void DrawDisc(Rectangle r, UiImage image, RlColor color, float fill)
+    {
+        var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        if (image.FillMethod == UiFillMethod.Radial360 && fill < 1f)
+        {
+            // From the top, clockwise; raylib's angles run clockwise from +x on screen.
+            Raylib.DrawCircleSector(centre, radius, -90f, -90f + (360f * fill), 48, color);
+            return;
+        }
+
+        Raylib.DrawCircleV(centre, radius, color);
+    }
+
+    private static void DrawRing(Rectangle r, RlColor color, float inner, float fill)
+    {
+        var centre = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        Raylib.DrawRing(centre, radius * inner, radius, -90f, -90f + (360f * fill), 64, color);
+    }
+
+    private static void DrawCrosshair(Rectangle r, RlColor color)
+    {
+        var c = new Vector2(r.X + (r.Width * 0.5f), r.Y + (r.Height * 0.5f));
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f;
+        float thick = MathF.Max(2f, radius * 0.12f);
+        Raylib.DrawRing(c, radius * 0.62f, (radius * 0.62f) + thick, 0f, 360f, 48, color);
+        for (int k = 0; k < 4; k++)
+        {
+            float a = k * MathF.PI * 0.5f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Raylib.DrawLineEx(c + (dir * radius * 0.45f), c + (dir * radius), thick, color);
+        }
+
+        Raylib.DrawCircleV(c, thick * 0.9f, color);
+    }
+
+    private static void DrawHand(Rectangle r, RlColor color)
+    {
+        // A pointing hand: a finger up from a rounded palm, the fingertip at the top centre.
+        float w = r.Width;
+        float h = r.Height;
+        var shadow = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A / 3));
+        var finger = new Rectangle(r.X + (w * 0.36f), r.Y, w * 0.24f, h * 0.6f);
+        var palm = new Rectangle(r.X + (w * 0.2f), r.Y + (h * 0.42f), w * 0.62f, h * 0.58f);
+        Raylib.DrawRectangleRounded(Offset(palm, 3f), 0.5f, 8, shadow);
+        Raylib.DrawRectangleRounded(Offset(finger, 3f), 1f, 8, shadow);
+        Raylib.DrawRectangleRounded(palm, 0.5f, 8, color);
+        Raylib.DrawRectangleRounded(finger, 1f, 8, color);
+        for (int k = 1; k <= 2; k++)
+        {
+            var knuckle = new Rectangle(palm.X + (palm.Width * (0.35f + (0.22f * k))) - (w * 0.1f), palm.Y - (h * 0.06f), w * 0.2f, h * 0.2f);
+            Raylib.DrawRectangleRounded(knuckle, 1f, 8, color);
+        }
+    }
+
+    private static Rectangle Offset(Rectangle r, float by) => new(r.X + by, r.Y + by, r.Width, r.Height);
+
+    private void DrawText(UiText text)
+    {
+        UiRect? rect = text.Rect;
+        if (rect is null)
+        {
+            return;
+        }
+
+        Rectangle box = TopLeft(rect.ScreenRect);
+        float size = MathF.Max(1f, text.FontSize * rect.PixelScale.Y);
+        byte[] utf8 = Utf8(text.Text);
+        fixed (byte* bytes = utf8)
+        {
+            var chars = (sbyte*)bytes;
+            float spacing = size * 0.02f;
+            Vector2 measured = Raylib.MeasureTextEx(m_font, chars, size, spacing);
+            Vector2 at = Align(box, measured, text.Alignment);
+            RlColor color = ToRl(text.Color);
+            var shade = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.35f));
+            Raylib.DrawTextEx(m_font, chars, at + new Vector2(0f, MathF.Max(1f, size * 0.05f)), size, spacing, shade);
+            Raylib.DrawTextEx(m_font, chars, at, size, spacing, color);
+        }
+    }
+
+    private static Vector2 Align(Rectangle box, Vector2 size, UiTextAlignment alignment)
+    {
+        int column = (int)alignment % 3;
+        int row = (int)alignment / 3;
+        float x = column switch { 0 => box.X, 1 => box.X + ((box.Width - size.X) * 0.5f), _ => box.X + box.Width - size.X };
+        float y = row switch { 0 => box.Y, 1 => box.Y + ((box.Height - size.Y) * 0.5f), _ => box.Y + box.Height - size.Y };
+        return new Vector2(x, y);
+    }
+
+    // Texts change rarely (scores, level numbers); their bytes are kept, and the cache is bounded.
+    private byte[] Utf8(string text)
+    {
+        if (m_utf8.TryGetValue(text, out byte[]? bytes))
+        {
+            return bytes;
+        }
+
+        if (m_utf8.Count > 512)
+        {
+            m_utf8.Clear();
+        }
+
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        m_utf8[text] = bytes;
+        return bytes;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Halcyra.Platform;
+
+namespace Halcyra.Desktop.Showcases;
+
+/// <summary>Pieces the showcase scenes share: a unit box with a 0..1 square on every face, a camera, parts.</summary>
+public static class ShowcaseKit
+{
+    public static Mesh UnitBox(string name = "box")
+    {
+        var vertices = new List<Vector3>(24);
+        var normals = new List<Vector3>(24);
+        var uvs = new List<Vector2>(24);
+        var indices = new List<int>(36);
+        ReadOnlySpan<(Vector3 N, Vector3 Up)> faces =
+        [
+            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
+            (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
+            (Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitY, -Vector3.UnitZ),
+        ];
+        foreach (var (n, up) in faces)
+        {
+            // Seen from outside, right = up × (−n); the corners wind clockwise: BL, TL, TR, BR.
+            Vector3 right = Vector3.Cross(n, up) * 0.5f;
+            Vector3 v = up * 0.5f;
+            Vector3 c = n * 0.5f;
+            int at = vertices.Count;
+            vertices.AddRange([c - right - v, c - right + v, c + right + v, c + right - v]);
+            normals.AddRange([n, n, n, n]);
+            uvs.AddRange([new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
+            indices.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
+        }
+
+        var mesh = new Mesh(name);
+        mesh.SetVertices(vertices);
+        mesh.SetNormals(normals);
+        mesh.SetUVs(0, uvs);
+        mesh.SetTriangles(indices, 0);
+        return mesh;
+    }
+
+    /// <summary>A camera at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
+    public static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 55f)
+    {
+        SceneObject obj = engine.CreateObject("Camera");
+        var camera = obj.AddComponent<Camera>();
+        camera.FieldOfView = fieldOfView;
+        obj.Node.Position = position;
+        obj.Node.LookAt(target, Vector3.UnitY);
+        return camera;
+    }
+
+    /// <summary>A box part: its mesh, one material, an optional tint of its own in the property block.</summary>
+    public static MeshRenderer AddPart(Engine engine, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Quaternion rotation, Color? tint = null, SceneNode? parent = null)
+    {
+        SceneObject obj = engine.CreateObject(name, parent);
+        obj.AddComponent<MeshHolder>().SharedMesh = mesh;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = material;
+        obj.Node.Position = position;
+        obj.Node.Rotation = rotation;
+        obj.Node.LocalScale = scale;
+        if (tint is { } colour)
+        {
+            var block = new PropertyBlock();
+            block.SetColor(Material.ColorProperty, colour);
+            renderer.SetPropertyBlock(block);
+        }
+
+        return renderer;
+    }
+
+    /// <summary>The bright marker at world +x that the window test looks for on the right half.</summary>
+    public static void AddMarker(Engine engine, Vector3 position)
+    {
+        var material = new Material("Lit", "marker") { Color = new Color(1f, 0f, 1f) };
+        AddPart(engine, "Marker", UnitBox("marker"), material, position, new Vector3(1.6f), Quaternion.Identity);
+    }
+
+    /// <summary>A small stable hash in [0, 1), so the showcases look the same every run.</summary>
+    public static float Hash(int a, int b = 0)
+    {
+        uint h = (uint)((a * 73856093) ^ (b * 19349663)) + 0x9E3779B9u;
+        h ^= h >> 16;
+        h *= 0x7FEB352Du;
+        h ^= h >> 15;
+        h *= 0x846CA68Bu;
+        h ^= h >> 16;
+        return (h & 0xFFFFFF) / (float)0x1000000;
+    }
+}

@@ -1,0 +1,65 @@
+using Halcyra.Authoring.Levels;
+
+namespace Halcyra.Authoring.Tests.Shipped;
+
+/// <summary>The committed content is what the generator makes from its seed, file for file.</summary>
+public sealed class ShippedReproductionTests : IDisposable
+{
+    private const int ShippedSeed = 1;
+
+    private readonly string m_out = Path.Combine(Path.GetTempPath(), "halcyra-repro-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(m_out))
+        {
+            Directory.Delete(m_out, true);
+        }
+    }
+
+    [Fact]
+    public void Generate_FirstShippedLevelFromItsSeed_MatchesTheCommittedFilesByteForByte()
+    {
+        var spec = LevelCatalogue.Shipped[0];
+        var content = new LevelContent(m_out);
+        content.Write(LevelGenerator.Generate(spec, ShippedSeed));
+        content.WriteCatalog();
+
+        var shipped = Path.Combine(RepositoryRoot(), "content");
+        var written = Directory.GetFiles(m_out, "*", SearchOption.AllDirectories);
+        Assert.Contains(written, f => f.EndsWith(".rwd", StringComparison.Ordinal));
+        foreach (var file in written)
+        {
+            var relative = Path.GetRelativePath(m_out, file);
+            // The catalogue here lists one level; the shipped one lists them all.
+            if (relative == "catalog.json")
+            {
+                continue;
+            }
+
+            var committed = Path.Combine(shipped, relative);
+            Assert.True(File.Exists(committed), $"{relative} is not in content/");
+            Assert.True(File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{relative} differs from content/");
+        }
+
+        // And nothing of the level's own folder is missing from what was made.
+        var levelDir = Path.Combine(shipped, LevelContent.LevelsFolder, spec.Id);
+        foreach (var file in Directory.GetFiles(levelDir, "*", SearchOption.AllDirectories))
+        {
+            Assert.True(File.Exists(Path.Combine(m_out, Path.GetRelativePath(shipped, file))), $"{Path.GetRelativePath(shipped, file)} was not made");
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"no Halcyra.slnx above {AppContext.BaseDirectory}");
+    }
+}

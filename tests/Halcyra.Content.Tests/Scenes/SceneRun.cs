@@ -1,0 +1,135 @@
+using System.Numerics;
+using Halcyra.Platform;
+using Pooling;
+using Vendrel.Halcyra;
+using Vendrel.Halcyra.Data;
+
+namespace Halcyra.Content.Tests.Scenes;
+
+/// <summary>
+/// The game as the host starts it: templates made first, the scenes registered with a catalogue,
+/// "Start" loaded, a scripted pointer for the touch, a memory store and a temporary analytics file.
+/// Writes down the hub's level road as it goes.
+/// </summary>
+internal sealed class SceneRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private readonly List<IDisposable> m_subscriptions = [];
+    private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-analytics-{Guid.NewGuid():N}.jsonl");
+
+    public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null, ScreenInfo? screen = null)
+    {
+        Engine = new Engine { Store = new MemoryKeyValueStore() };
+        if (screen is not null)
+        {
+            Engine.Screen = screen;
+        }
+
+        Engine.Input.Source = Pointer;
+        Templates = SceneTemplates.Create(Engine);
+        (Catalogue, var input) = catalogue?.Invoke(Engine, Templates) ?? (TinyCatalogue.Build(Engine, Templates), null);
+
+        m_subscriptions.Add(Hub.GameStarted.Subscribe(_ => Events.Add("GameStarted")));
+        m_subscriptions.Add(Hub.LevelLoaded.Subscribe(info => Events.Add($"LevelLoaded({info.LevelIndex})")));
+        m_subscriptions.Add(Hub.LevelStarted.Subscribe(() => Events.Add("LevelStarted")));
+        m_subscriptions.Add(Hub.StageStarted.Subscribe(p => Events.Add($"StageStarted({p.stage}, {p.max})")));
+        m_subscriptions.Add(Hub.LevelFinished.Subscribe(() => Events.Add("LevelFinished")));
+        m_subscriptions.Add(Hub.NextLevel.Subscribe(() => Events.Add("NextLevel")));
+
+        var options = new StartSceneOptions { Templates = Templates, Input = input, AnalyticsFilePath = m_analyticsFile };
+        GameScenes.Register(Engine, Catalogue, options, built => Scene = built);
+        Engine.Scenes.LoadAdditive(GameScenes.Start);
+    }
+
+    public Engine Engine { get; }
+
+    public ScriptedPointer Pointer { get; } = new(new Vector2(270f, 480f));
+
+    public SceneTemplates Templates { get; }
+
+    public LevelsDataset Catalogue { get; }
+
+    public StartScene? Scene { get; private set; }
+
+    public StartScene Start => Scene ?? throw new InvalidOperationException("the start scene has not been built yet");
+
+    public List<string> Events { get; } = [];
+
+    public string AnalyticsFile => m_analyticsFile;
+
+    /// <summary>Runs frames until <paramref name="entry"/> has been published; fails after <paramref name="limit"/>.</summary>
+    public int FramesUntil(string entry, int limit = 600)
+    {
+        for (var i = 1; i <= limit; i++)
+        {
+            Engine.Frame(Dt);
+            if (Events.Contains(entry))
+            {
+                return i;
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException($"{entry} never came; saw {string.Join(", ", Events)}");
+    }
+
+    /// <summary>Runs frames until the pointer has played every scripted sample.</summary>
+    public void Play()
+    {
+        while (Pointer.Pending > 0)
+        {
+            Engine.Frame(Dt);
+        }
+    }
+
+    public void Frames(int count) => Engine.RunFrames(count, Dt);
+
+    /// <summary>Every component of exactly this class in the running scenes, inactive objects included.</summary>
+    public int Count(Type type)
+    {
+        var count = 0;
+        foreach (var root in Engine.RootObjects)
+        {
+            count += CountIn(root.Node, type);
+        }
+
+        return count;
+    }
+
+    public void Dispose()
+    {
+        foreach (var subscription in m_subscriptions)
+        {
+            subscription.Dispose();
+        }
+
+        Engine.MakeCurrent();
+        foreach (var root in Engine.RootObjects.ToList())
+        {
+            Engine.Destroy(root);
+        }
+
+        Engine.Frame(Dt);
+        PoolingExt.Reset();
+        File.Delete(m_analyticsFile);
+    }
+
+    private static int CountIn(SceneNode node, Type type)
+    {
+        var count = 0;
+        foreach (var component in node.SceneObject.Components)
+        {
+            if (component.GetType() == type)
+            {
+                count++;
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            count += CountIn(node.GetChild(i), type);
+        }
+
+        return count;
+    }
+}

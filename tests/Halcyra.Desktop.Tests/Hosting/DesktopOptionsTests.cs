@@ -1,0 +1,56 @@
+using Halcyra.Desktop;
+
+namespace Halcyra.Desktop.Tests.Hosting;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void TryParse_NoFlags_GivesThePortraitDefaults()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var options, out _));
+        Assert.Equal((540, 960, 0, 0), (options.Width, options.Height, options.Level, options.Frames));
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.Scene);
+        Assert.False(options.FixedStep);
+        Assert.False(options.Autoplay);
+    }
+
+    [Fact]
+    public void TryParse_EveryFlag_ReadsEachValue()
+    {
+        string[] args = ["--level", "3", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
+            "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5"];
+        Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
+        Assert.Equal(3, o.Level);
+        Assert.True(o.Autoplay);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.True(o.FixedStep);
+        Assert.Equal("ghost", o.Scene);
+        Assert.Equal((800, 600), (o.Width, o.Height));
+        Assert.Equal("l.txt", o.LayoutPath);
+        Assert.Equal("/data/content", o.ContentPath);
+        Assert.Equal(11, o.Seed);
+        Assert.True(o.Marker);
+        Assert.Equal(new System.Numerics.Vector2(270f, 800.5f), o.PressAt);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs a whole number of at least 0, not '-1'", "--level", "-1")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--fixed-step")]
+    [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '10x10'", "--size", "10x10")]
+    [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '540'", "--size", "540")]
+    [InlineData("--content needs a value", "--content")]
+    [InlineData("--seed needs a whole number of at least 0, not 'x'", "--seed", "x")]
+    [InlineData("--press needs X,Y in pixels, not '270'", "--press", "270")]
+    [InlineData("--press needs X,Y in pixels, not '-1,5'", "--press", "-1,5")]
+    public void TryParse_BadFlag_FailsWithItsReason(string reason, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out string error));
+        Assert.Equal(reason, error);
+    }
+}

@@ -1,0 +1,115 @@
+using Halcyra.Content;
+using Halcyra.Desktop.Hosting;
+using Halcyra.Platform;
+using Pooling;
+using Vendrel.Halcyra;
+
+namespace Halcyra.Desktop.Tests.Hosting;
+
+/// <summary>The game as the window starts it, run headless on the shipped content.</summary>
+[Collection(nameof(HubCollection))]
+public sealed class GameStartTests : IDisposable
+{
+    private readonly Engine m_engine = new() { Store = new MemoryKeyValueStore() };
+    private readonly string m_scratch = Path.Combine(Path.GetTempPath(), "halcyra-start-" + Guid.NewGuid().ToString("N"));
+
+    private static string Shipped => ContentLocator.FindGame(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("no shipped content above the tests");
+
+    public void Dispose()
+    {
+        m_engine.MakeCurrent();
+        foreach (var root in m_engine.RootObjects.ToList())
+        {
+            m_engine.Destroy(root);
+        }
+
+        m_engine.Frame(1f / 60f);
+        PoolingExt.Reset();
+        if (Directory.Exists(m_scratch))
+        {
+            Directory.Delete(m_scratch, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Level 1")]
+    [InlineData(2, "Level 3")]
+    public void Build_ShippedContent_StartsTheAskedLevelAndTheRestartGateFollowsIt(int level, string label)
+    {
+        Options(out var options, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--marker");
+        StartScene? scene = null;
+        using var gate = new RestartGate(() => scene?.GameManager.IsBusy ?? true);
+        GameStart.Build(m_engine, options, Shipped, s => scene = s);
+
+        Assert.False(gate.CanRestart);
+        m_engine.RunFrames(10, 1f / 60f);
+
+        Assert.NotNull(scene);
+        Assert.Equal(level, scene.GameManager.CurrentLevel.LevelIndex);
+        Assert.Equal(label, scene.LevelNumber.Text);
+        Assert.True(gate.IsLevelRunning);
+        Assert.True(gate.CanRestart);
+        Assert.Equal(GameStart.MarkerPosition, m_engine.RootObjects.Single(o => o.Name == GameStart.MarkerName).Node.Position);
+
+        // A restart closes the gate until the level has started again.
+        Assert.True(gate.TryRestart());
+        Assert.False(gate.TryRestart());
+        m_engine.RunFrames(10, 1f / 60f);
+        Assert.True(gate.CanRestart);
+    }
+
+    [Fact]
+    public void Build_FeedbackOnTheHub_PlaysOnTheEngineHapticsOnlyWhileSwitchedOn()
+    {
+        // The window hands the engine its tone haptics; the game's feedback controller must play through them.
+        var haptics = new RecordingHaptics();
+        m_engine.Haptics = haptics;
+        Options(out var options);
+        GameStart.Build(m_engine, options, Shipped);
+        m_engine.RunFrames(10, 1f / 60f);
+
+        Hub.HeavyFeedback.Fire();
+        Assert.Single(haptics.Calls);
+
+        // M switches them off: later pulses play nothing.
+        haptics.Enabled = false;
+        m_engine.RunFrames(60, 1f / 60f);
+        Hub.HeavyFeedback.Fire();
+        Assert.Single(haptics.Calls);
+    }
+
+    [Fact]
+    public void Build_LevelPastTheCatalogue_FailsWithOneLineNamingTheCatalogue()
+    {
+        Options(out var options, "--level", "99");
+        var error = Assert.Throws<ContentError>(() => GameStart.Build(m_engine, options, Shipped));
+        Assert.StartsWith("content/catalog.json: $.m_Levels: has 6 levels", error.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void Build_NoContentFolder_FailsWithAHintAtTheFlag()
+    {
+        Options(out var options);
+        var error = Assert.Throws<ContentError>(() => GameStart.Build(m_engine, options, null));
+        Assert.Contains("--content PATH", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void FindGame_FromAFolderInsideACheckout_TakesTheNearestContentWithACatalogue()
+    {
+        // A content folder without a catalogue (the fonts copied beside the game) is passed over.
+        Directory.CreateDirectory(Path.Combine(m_scratch, "content"));
+        File.WriteAllText(Path.Combine(m_scratch, "content", "catalog.json"), "{}");
+        string inner = Path.Combine(m_scratch, "bin", "Release");
+        Directory.CreateDirectory(Path.Combine(inner, "content", "fonts"));
+
+        Assert.Equal(Path.Combine(m_scratch, "content"), ContentLocator.FindGame(inner));
+        Assert.Equal(Path.Combine(m_scratch, "content"), ContentLocator.FindGame(null, "", inner));
+        Assert.Null(ContentLocator.FindGame(Path.GetPathRoot(m_scratch)));
+    }
+
+    private static void Options(out DesktopOptions options, params string[] args) =>
+        Assert.True(DesktopOptions.TryParse(args, out options, out _));
+}

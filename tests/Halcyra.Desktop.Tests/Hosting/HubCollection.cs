@@ -1,0 +1,6 @@
+namespace Halcyra.Desktop.Tests.Hosting;
+
+[CollectionDefinition(nameof(HubCollection), DisableParallelization = true)]
+public class HubCollection
+{
+}

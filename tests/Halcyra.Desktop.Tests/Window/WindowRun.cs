@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Globalization;
+using StbImageSharp;
+
+namespace Halcyra.Desktop.Tests.Window;
+
+/// <summary>Runs the built game in a window (the display, or a virtual one through xvfb-run) and reads back what it wrote.</summary>
+internal sealed class WindowRun
+{
+    private WindowRun(ImageResult image, string[] layout, string output)
+    {
+        Image = image;
+        Layout = layout;
+        Output = output;
+    }
+
+    public ImageResult Image { get; }
+
+    public string[] Layout { get; }
+
+    public string Output { get; }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? WhyUnavailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            return "no supported desktop operating system";
+        }
+
+        if (!File.Exists(Executable))
+        {
+            return $"the game is not built at {Executable}";
+        }
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindOnPath("xvfb-run") is null)
+        {
+            return "neither a display (DISPLAY) nor xvfb-run is available; .ci/run installs xvfb";
+        }
+
+        return null;
+    }
+
+    private static string Executable => Path.Combine(AppContext.BaseDirectory, "Halcyra.dll");
+
+    public static WindowRun Start(params string[] args) => Start(0, args);
+
+    /// <summary>Runs the game with <paramref name="args"/> and expects it to end with <paramref name="exitCode"/>.</summary>
+    public static WindowRun Start(int exitCode, params string[] args)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "halcyra-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string shot = Path.Combine(folder, "shot.png");
+        string layout = Path.Combine(folder, "layout.txt");
+        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        bool virtualDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (virtualDisplay)
+        {
+            info.FileName = FindOnPath("xvfb-run")!;
+            foreach (string a in (string[])["-a", "-s", "-screen 0 1080x1920x24", "dotnet"])
+            {
+                info.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            info.FileName = "dotnet";
+        }
+
+        info.ArgumentList.Add(Executable);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        foreach (string a in (string[])["--fixed-step", "--screenshot", shot, "--layout", layout])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["LP_NUM_THREADS"] = "8";
+        using Process process = Process.Start(info)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game window did not finish within two minutes.");
+        }
+
+        string output = stdout.Result + stderr.Result;
+        Assert.True(process.ExitCode == exitCode, $"exit code {process.ExitCode}, expected {exitCode}:\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        string[] lines = File.ReadAllLines(layout);
+        Directory.Delete(folder, recursive: true);
+        return new WindowRun(image, lines, output);
+    }
+
+    public (int R, int G, int B) Pixel(int x, int y)
+    {
+        int i = ((y * Image.Width) + x) * 4;
+        return (Image.Data[i], Image.Data[i + 1], Image.Data[i + 2]);
+    }
+
+    /// <summary>The layout numbers of a line starting with <paramref name="prefix"/> (e.g. "ui Knob").</summary>
+    public float[] Find(string prefix)
+    {
+        string? line = Array.Find(Layout, l => l.StartsWith(prefix + " ", StringComparison.Ordinal));
+        Assert.True(line is not null, $"'{prefix}' is not in the layout:\n{string.Join('\n', Layout)}");
+        return line![(prefix.Length + 1)..].Split(' ').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToArray();
+    }
+
+    public static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+}
