@@ -1,37 +1,53 @@
 using Halcyra.Autoplay;
 using Halcyra.Content;
-using Halcyra.EndToEnd.Tests.Fixtures;
 using Halcyra.Platform;
+using Pooling;
 using Vendrel.Halcyra;
 
 namespace Halcyra.Benchmarks.Play;
 
-/// <summary>One headless game played by the autoplay player at a fixed 1/60 s step.</summary>
+/// <summary>
+/// One headless game as the host starts it (templates, content, both scenes, "Start" on the asked
+/// level), played by the autoplay player at a fixed 1/60 s step.
+/// </summary>
 internal sealed class PlaySession : IDisposable
 {
     public const float Dt = 1f / 60f;
 
     private readonly IDisposable[] m_subscriptions;
+    private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-play-analytics-{Guid.NewGuid():N}.jsonl");
+    private StartScene? m_scene;
 
     public PlaySession(string contentRoot, int firstLevel)
     {
+        // Poolers of the previous session on this thread must not serve this one.
+        PoolingExt.Reset();
         GlobalRandom.InitState(1);
         Engine = new Engine { Store = new MemoryKeyValueStore() };
-        Content = ContentLoader.Load(contentRoot, Engine);
-        Scene = HeadlessStartScene.Build(Engine, Content.Catalog, Content.Input, firstLevel);
-        Player = AutoplayPlayer.Attach(Engine);
+        var templates = SceneTemplates.Create(Engine);
+        Content = ContentLoader.Load(contentRoot, Engine, templates.ToLoadOptions());
+        var options = new StartSceneOptions
+        {
+            Templates = templates,
+            Input = Content.Input,
+            StartLevelIndex = firstLevel,
+            AnalyticsFilePath = m_analyticsFile,
+        };
+        GameScenes.Register(Engine, Content.Catalog, options, built => m_scene = built);
         m_subscriptions =
         [
             Hub.LevelFinished.Subscribe(() => Finished++),
             Hub.LevelStarted.Subscribe(() => Started++),
         ];
+        Engine.Scenes.LoadAdditive(GameScenes.Start);
+        Player = AutoplayPlayer.Attach(Engine);
     }
 
     public Engine Engine { get; }
 
     public LoadedContent Content { get; }
 
-    public HeadlessStartScene Scene { get; }
+    public StartScene Scene => m_scene ?? throw new InvalidOperationException("the start scene has not been built");
 
     public AutoplayPlayer Player { get; }
 
@@ -52,7 +68,7 @@ internal sealed class PlaySession : IDisposable
         return count;
     }
 
-    /// <summary>"template: in use + available" for every pool of the scene's pooler.</summary>
+    /// <summary>"template: in use + available" for every pool of the scene's generic pooler.</summary>
     public string PoolSizes()
     {
         var parts = new List<string>();
@@ -79,6 +95,8 @@ internal sealed class PlaySession : IDisposable
         }
 
         Engine.Frame(Dt);
+        PoolingExt.Reset();
+        File.Delete(m_analyticsFile);
     }
 
     private static int Count(SceneNode node)

@@ -100,7 +100,7 @@ public sealed class GameRunTests
         var finished = game.RunUntil(
             () =>
             {
-                shown |= game.Scene.Tutorial.IsShown;
+                shown |= game.Scene.SpecialStageTutorial.IsShown;
                 return game.Log.Count("LevelFinished") == 1;
             },
             HeadlessGame.FrameBudget(parts));

@@ -15,8 +15,7 @@ public sealed class ShippedLevelTests
     public static TheoryData<int> LevelIndices()
     {
         var data = new TheoryData<int>();
-        using var game = HeadlessGame.Start();
-        for (var i = 0; i < game.Catalogue.LevelsCount; i++)
+        for (var i = 0; i < TestContent.LevelCount(); i++)
         {
             data.Add(i);
         }
