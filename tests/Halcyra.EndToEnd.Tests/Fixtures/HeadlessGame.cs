@@ -93,8 +93,12 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
-    /// <summary>Frames the autoplay player may take over a level of this many parts.</summary>
-    public static int FrameBudget(int parts) => 3600 + (parts * 40);
+    /// <summary>
+    /// Frames the autoplay player may take over the level at <paramref name="index"/>. The shipped levels
+    /// take 3,200 to 19,300 frames (special stages cost most per part); this is at least one and a half
+    /// times that for each, so a slower but sound run still passes and a stuck one fails within seconds.
+    /// </summary>
+    public int FrameBudget(int index) => (3000 * StageCount(index)) + (40 * PartCount(index));
 
     public void Dispose()
     {

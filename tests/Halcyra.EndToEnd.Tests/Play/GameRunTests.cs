@@ -14,8 +14,7 @@ public sealed class GameRunTests
         var expected = new List<string>();
         for (var i = 0; i < count; i++)
         {
-            var parts = game.Catalogue.m_Levels![i].Rewindable!.PartsCount;
-            var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == i + 1, HeadlessGame.FrameBudget(parts));
+            var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == i + 1, game.FrameBudget(i));
             Assert.True(finished, $"level {i} not finished; events: {string.Join(", ", game.Log.Events)}");
             Assert.True(game.RunUntil(() => game.Log.Count("LevelStarted") == i + 2, 600), $"no level after {i}");
             expected.AddRange(HubLog.LevelSequence(i, game.StageCount(i)));
@@ -32,12 +31,11 @@ public sealed class GameRunTests
     {
         using var game = HeadlessGame.Start(firstLevel: 0);
         var stages = game.StageCount(0);
-        Assert.True(game.RunUntil(() => game.Log.Count($"StageStarted(2/{stages})") == 1, 20000), "stage 2 never started");
+        Assert.True(game.RunUntil(() => game.Log.Count($"StageStarted(2/{stages})") == 1, game.FrameBudget(0)), "stage 2 never started");
         game.Engine.RunFrames(30, HeadlessGame.Dt);
 
         Hub.RestartLevel.Fire();
-        var parts = game.Catalogue.m_Levels![0].Rewindable!.PartsCount;
-        Assert.True(game.RunUntil(() => game.Log.Count("LevelFinished") == 1, HeadlessGame.FrameBudget(parts)), string.Join(", ", game.Log.Events));
+        Assert.True(game.RunUntil(() => game.Log.Count("LevelFinished") == 1, game.FrameBudget(0)), string.Join(", ", game.Log.Events));
 
         var restart = game.Log.Events.IndexOf("RestartLevel");
         var after = game.Log.Events.Skip(restart).ToList();
@@ -96,14 +94,13 @@ public sealed class GameRunTests
     private static bool PlayWatchingTutorial(HeadlessGame game, int level)
     {
         var shown = false;
-        var parts = game.Catalogue.m_Levels![level].Rewindable!.PartsCount;
         var finished = game.RunUntil(
             () =>
             {
                 shown |= game.Scene.SpecialStageTutorial.IsShown;
                 return game.Log.Count("LevelFinished") == 1;
             },
-            HeadlessGame.FrameBudget(parts));
+            game.FrameBudget(level));
         Assert.True(finished, $"level {level} not finished; events: {string.Join(", ", game.Log.Events)}");
         return shown;
     }

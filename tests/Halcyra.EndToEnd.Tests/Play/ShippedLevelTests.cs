@@ -28,9 +28,9 @@ public sealed class ShippedLevelTests
     public void ShippedLevel_PlayedByAutoplay_FinishesAndLoadsTheNext(int index)
     {
         using var game = HeadlessGame.Start(firstLevel: index);
-        var parts = game.Catalogue.m_Levels![index].Rewindable!.PartsCount;
+        var parts = game.PartCount(index);
 
-        var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == 1, HeadlessGame.FrameBudget(parts));
+        var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == 1, game.FrameBudget(index));
         m_output.WriteLine($"level {index}: {parts} parts, finished {finished} after {game.Frames} frames, presses {game.Player.Presses}");
         Assert.True(finished, $"level {index} not finished after {game.Frames} frames; events: {string.Join(", ", game.Log.Events)}");
 
