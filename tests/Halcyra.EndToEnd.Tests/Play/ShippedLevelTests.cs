@@ -1,4 +1,5 @@
 using Halcyra.EndToEnd.Tests.Fixtures;
+using Halcyra.Platform;
 using Xunit.Abstractions;
 
 namespace Halcyra.EndToEnd.Tests.Play;
@@ -27,6 +28,7 @@ public sealed class ShippedLevelTests
     [MemberData(nameof(LevelIndices))]
     public void ShippedLevel_PlayedByAutoplay_FinishesAndLoadsTheNext(int index)
     {
+        using var log = Log.Capture();
         using var game = HeadlessGame.Start(firstLevel: index);
         var parts = game.PartCount(index);
 
@@ -40,5 +42,8 @@ public sealed class ShippedLevelTests
         var expected = HubLog.LevelSequence(index, game.StageCount(index));
         expected.AddRange(["NextLevel", $"LevelLoaded({index + 1})", "LevelStarted"]);
         Assert.Equal(expected, game.Log.Events.Where(e => e != "ShowTutorial"));
+
+        // Nothing may fail on the way, not even before the first level has given the systems their data.
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 }
