@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Halcyra.Authoring.Levels;
 using Halcyra.Content;
 
@@ -22,6 +23,13 @@ internal static class PlayContent
         }
 
         throw new InvalidOperationException($"no Halcyra.slnx above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>How many levels the catalogue lists, read without loading them.</summary>
+    public static int LevelCount(string root)
+    {
+        using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, ContentLoader.CatalogFile)));
+        return catalog.RootElement.GetProperty("m_Levels").GetArrayLength();
     }
 
     /// <summary>The bench-only level of 2,000 parts, generated into its own temporary content folder.</summary>

@@ -53,11 +53,7 @@ internal static class PlayRunner
             return Soak(root, soak, frames);
         }
 
-        int count;
-        using (var probe = new PlaySession(root, 0))
-        {
-            count = probe.Content.Catalog.LevelsCount;
-        }
+        var count = PlayContent.LevelCount(root);
 
         var levels = all || level is null ? Enumerable.Range(0, count) : [level.Value];
         Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");

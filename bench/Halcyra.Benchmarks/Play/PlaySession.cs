@@ -89,12 +89,19 @@ internal sealed class PlaySession : IDisposable
 
         Player.Detach();
         Engine.MakeCurrent();
-        foreach (var root in Engine.RootObjects.ToList())
+
+        // A scene still waiting to load is built by the next frame and would play on beside the next
+        // session: destroy until a frame leaves nothing behind.
+        for (var round = 0; round < 4 && (round == 0 || Engine.RootObjects.Count > 0); round++)
         {
-            Engine.Destroy(root);
+            foreach (var root in Engine.RootObjects.ToList())
+            {
+                Engine.Destroy(root);
+            }
+
+            Engine.Frame(Dt);
         }
 
-        Engine.Frame(Dt);
         PoolingExt.Reset();
         File.Delete(m_analyticsFile);
     }
