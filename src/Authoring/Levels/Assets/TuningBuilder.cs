@@ -35,13 +35,21 @@ public static class TuningBuilder
         float radius = Round(MathF.Max((building * 1.6f) + 4f, debris + 3f));
         float height = layout.Bounds.Max.Y;
 
+        // A special stage is played from the near post at the rest height, unable to move: its parts must be in view there.
+        float rest = MathF.Max(2f, height * 0.35f);
+        if (special)
+        {
+            radius = MathF.Max(radius, MathF.Ceiling(SpecialStageFraming.RadiusFor(layout.Parts) * 10f) / 10f);
+            rest = Math.Clamp(SpecialStageFraming.RestHeightFor(layout.Parts, radius) ?? rest, 1f, height + 2f);
+        }
+
         var pole = new GamePoleData
         {
             Name = $"{level}-pole",
             m_Height = Round(height + 2f),
             m_Radius = radius,
             m_HeightOffset = 1f,
-            m_RestHeight = Round(MathF.Max(2f, height * 0.35f)),
+            m_RestHeight = Round(rest),
         };
         var flight = new FlightData
         {

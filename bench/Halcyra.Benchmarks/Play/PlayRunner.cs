@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Halcyra.Platform;
+using Vendrel.Halcyra;
+using Vendrel.Halcyra.Data;
+
+namespace Halcyra.Benchmarks.Play;
+
+/// <summary>
+/// play: plays levels headless with the autoplay player at a fixed step and prints what each frame
+/// cost. play --soak N: N levels in a row, round robin, with a restart in every seventh.
+/// </summary>
+internal static class PlayRunner
+{
+    private const string Usage = "play [--level N|--all] [--frames N] [--soak N] [--no-bench]";
+    private const int FirstSecond = 60;
+
+    public static int Run(string[] args)
+    {
+        int? level = null;
+        var all = false;
+        var frames = 40000;
+        var soak = 0;
+        var benchLevel = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--level":
+                    level = Number(args, ref i);
+                    break;
+                case "--all":
+                    all = true;
+                    break;
+                case "--frames":
+                    frames = Number(args, ref i);
+                    break;
+                case "--soak":
+                    soak = Number(args, ref i);
+                    break;
+                case "--no-bench":
+                    benchLevel = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"unexpected argument '{args[i]}'; usage: {Usage}");
+                    return 2;
+            }
+        }
+
+        var root = PlayContent.Shipped();
+        if (soak > 0)
+        {
+            return Soak(root, soak, frames);
+        }
+
+        var count = PlayContent.LevelCount(root);
+
+        var levels = all || level is null ? Enumerable.Range(0, count) : [level.Value];
+        Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");
+        foreach (var index in levels)
+        {
+            PlayOne(root, index, frames, $"level {index}");
+        }
+
+        if (benchLevel && (all || level is null))
+        {
+            PlayOne(PlayContent.Bench(), 0, frames, "bench level");
+        }
+
+        return 0;
+    }
+
+    private static void PlayOne(string root, int index, int budget, string label)
+    {
+        using var log = Log.Capture();
+        using var session = new PlaySession(root, index);
+        var engine = session.Engine;
+        var costs = new List<double>(budget);
+        var bytes = new List<long>(budget);
+        var startObjects = -1;
+        var ticks = Stopwatch.Frequency / 1_000_000.0;
+        var frame = 0;
+        for (; frame < budget && session.Finished == 0; frame++)
+        {
+            // The player decides outside the measured frame: it stands for the person, not the game.
+            session.Player.Step();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            engine.Frame(PlaySession.Dt);
+            var elapsed = Stopwatch.GetTimestamp() - start;
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            costs.Add(elapsed / ticks);
+            if (startObjects < 0 && session.Started > 0)
+            {
+                startObjects = session.LiveObjects();
+            }
+        }
+
+        var parts = engine.FindFirst<Vendrel.Halcyra.Rewind.RewindManager>()?.PartsCount ?? 0;
+        var steady = bytes.Skip(FirstSecond).ToList();
+        Console.WriteLine(
+            $"{label}: {parts} parts, {(session.Finished > 0 ? "finished" : "NOT finished")} in {frame} frames; " +
+            $"logic µs/frame median {Percentile(costs, 0.5):0.0}, p99 {Percentile(costs, 0.99):0.0}, max {costs.DefaultIfEmpty(0).Max():0.0}; " +
+            $"bytes/frame after 1 s median {Percentile(steady.Select(b => (double)b).ToList(), 0.5):0}, total {steady.Sum()}; " +
+            $"scene objects {startObjects} at start, {session.LiveObjects()} at end; pools {session.PoolSizes()}; " +
+            $"errors logged {log.Count(LogLevel.Error)}");
+    }
+
+    private static int Soak(string root, int levels, int budget)
+    {
+        using var log = Log.Capture();
+        using var session = new PlaySession(root, 0);
+        var engine = session.Engine;
+        var count = session.Content.Catalog.LevelsCount;
+        session.Content.Catalog.m_LevelPick = ELevelPick.RoundRobin;
+        var exceptions = 0;
+        Console.WriteLine($"soak: {levels} levels round robin from {root}, a restart in every seventh");
+        for (var played = 0; played < levels; played++)
+        {
+            var finishedBefore = session.Finished;
+            var restart = (played + 1) % 7 == 0;
+            var restarted = false;
+            var frames = 0;
+            for (; frames < budget && session.Finished == finishedBefore; frames++)
+            {
+                if (restart && !restarted && frames == 600)
+                {
+                    restarted = true;
+                    Hub.RestartLevel.Fire();
+                }
+
+                try
+                {
+                    engine.Frame(PlaySession.Dt);
+                }
+                catch (Exception ex)
+                {
+                    exceptions++;
+                    Console.Error.WriteLine($"frame {frames}: {ex.GetType().Name}: {ex.Message}");
+                }
+            }
+
+            // On to the next level: the player presses the button once it is shown.
+            var startedBefore = session.Started;
+            for (var wait = 0; wait < 1200 && session.Started == startedBefore && played < levels - 1; wait++)
+            {
+                engine.Frame(PlaySession.Dt);
+            }
+
+            Console.WriteLine(
+                $"level {played + 1} (catalogue {played % count}{(restarted ? ", restarted" : "")}): " +
+                $"{(session.Finished > finishedBefore ? "finished" : "NOT finished")} in {frames} frames; " +
+                $"exceptions {exceptions}, errors logged {log.Count(LogLevel.Error)}, scene objects {session.LiveObjects()}, " +
+                $"managed memory {GC.GetTotalMemory(false) / 1024} KiB");
+        }
+
+        return 0;
+    }
+
+    private static double Percentile(List<double> values, double share)
+    {
+        if (values.Count == 0)
+        {
+            return 0;
+        }
+
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+
+    private static int Number(string[] args, ref int i)
+    {
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        {
+            throw new ArgumentException($"{args[i]} wants a whole number; usage: {Usage}");
+        }
+
+        i++;
+        return value;
+    }
+}

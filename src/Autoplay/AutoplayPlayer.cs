@@ -1,0 +1,422 @@
+using System.Numerics;
+using Halcyra.Platform;
+
+namespace Halcyra.Autoplay;
+
+/// <summary>
+/// Plays the game the way a person does: it looks at the screen through <see cref="SceneSight"/> and
+/// acts only through the engine's pointer, whose source it is. It holds the joystick and steers the
+/// crosshair onto ready ghosts, flies round the pole when none is in reach, taps ghosts in special
+/// stages and presses buttons when they are shown.
+/// <para>
+/// Each frame's finger is decided when the engine samples the pointer, from the scene as the previous
+/// frame left it. A host that wants that decision outside the frame (a benchmark timing the frame
+/// alone) calls <see cref="Step"/> just before each frame.
+/// </para>
+/// </summary>
+public sealed class AutoplayPlayer : IPointerSource
+{
+    private const float FlySpeed = 40f;
+
+    private readonly Engine m_engine;
+    private readonly AutoplayOptions m_options;
+    private readonly SceneSight m_sight;
+    private readonly List<SeenGhost> m_seen = new(256);
+    private readonly HashSet<int> m_givenUp = new(64);
+    private readonly Queue<PointerSample> m_gesture = new(16);
+
+    private PointerSample m_sample;
+    private bool m_stepped;
+    private long m_frame;
+    private Vector2 m_anchor;
+    private int m_targetId = -1;
+    private int m_targetFrames;
+    private int m_sweepDirection = 1;
+    private long m_flightBlockedUntil = -1;
+    private int m_flyFrames;
+    private int m_sweepFrames;
+    private int m_sweeps;
+    private float m_depthLimit = float.PositiveInfinity;
+    private float m_targetDepth;
+    private Vector3 m_flyStartCamera;
+
+    public AutoplayPlayer(Engine engine, AutoplayOptions? options = null)
+    {
+        m_engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        m_options = options ?? new AutoplayOptions();
+        m_sight = new SceneSight(engine);
+        m_sample = new PointerSample(m_sight.ScreenSize * 0.5f, false);
+    }
+
+    public SceneSight Sight => m_sight;
+
+    public AutoplayPhase Phase { get; private set; }
+
+    /// <summary>The finger as it is for the coming frame.</summary>
+    public PointerSample Finger => m_sample;
+
+    /// <summary>Presses, moves and releases made so far.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Makes a player the engine's pointer source; from then on it plays every frame the engine runs.</summary>
+    public static AutoplayPlayer Attach(Engine engine, AutoplayOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var player = new AutoplayPlayer(engine, options);
+        engine.Input.Source = player;
+        return player;
+    }
+
+    /// <summary>Gives the pointer back: the engine's pointer gets no source (it stays up where it was).</summary>
+    public void Detach()
+    {
+        if (ReferenceEquals(m_engine.Input.Source, this))
+        {
+            m_engine.Input.Source = null;
+        }
+    }
+
+    public PointerSample Sample()
+    {
+        if (!m_stepped)
+        {
+            Step();
+        }
+
+        m_stepped = false;
+        return m_sample;
+    }
+
+    /// <summary>Decides the finger for the coming frame.</summary>
+    public void Step()
+    {
+        m_stepped = true;
+        if (m_frame % Math.Max(1, m_options.RescanFrames) == 0)
+        {
+            m_sight.Rescan();
+        }
+
+        m_frame++;
+        if (m_gesture.TryDequeue(out var scripted))
+        {
+            Put(scripted);
+            return;
+        }
+
+        if (m_sight.TryFindButton(out var button))
+        {
+            Phase = AutoplayPhase.Pressing;
+            Tap(button);
+            return;
+        }
+
+        if (m_sight.JoystickShown)
+        {
+            AimOrFly();
+        }
+        else
+        {
+            TapGhosts();
+        }
+    }
+
+    private void AimOrFly()
+    {
+        var ready = m_sight.CollectReadyGhosts(m_seen);
+        if (ready == 0 || !m_sight.TryGetJoystickAnchor(out var anchor, out var radius))
+        {
+            Phase = AutoplayPhase.Waiting;
+            Lift();
+            return;
+        }
+
+        var crosshair = m_sight.TryGetCrosshair(out var seenCrosshair) ? seenCrosshair : m_sight.ScreenSize * 0.5f;
+        var canFly = m_frame >= m_flightBlockedUntil;
+        var index = PickTarget(crosshair);
+        if (index < 0 && (m_givenUp.Count > 0 || m_depthLimit < float.PositiveInfinity))
+        {
+            // Everything in view was tried: fly on for a while, then look at it all afresh.
+            ForgetFailures();
+            m_sweepFrames = canFly ? m_options.SweepFrames : 0;
+            m_sweeps++;
+        }
+
+        if (m_sweepFrames > 0 && canFly)
+        {
+            m_sweepFrames--;
+            Fly(anchor, radius, SweepDirection());
+            return;
+        }
+
+        if (index < 0)
+        {
+            if (canFly)
+            {
+                Fly(anchor, radius, new Vector2(m_sweepDirection, 0f));
+            }
+            else
+            {
+                Phase = AutoplayPhase.Waiting;
+                Lift();
+            }
+
+            return;
+        }
+
+        var target = m_seen[index];
+        Track(target);
+        if (canFly && !InReach(target.Screen))
+        {
+            var away = target.Screen - (m_sight.ScreenSize * 0.5f);
+            m_sweepDirection = away.X >= 0f ? 1 : -1;
+            Fly(anchor, radius, Vector2.Normalize(away));
+            return;
+        }
+
+        Aim(anchor, radius, crosshair, target.Screen);
+    }
+
+    private void Aim(Vector2 anchor, float radius, Vector2 crosshair, Vector2 target)
+    {
+        m_flyFrames = 0;
+        Phase = AutoplayPhase.Aiming;
+        var reach = m_options.AimReach * radius;
+        if (!m_sample.IsDown)
+        {
+            PressAt(anchor);
+            return;
+        }
+
+        var offset = m_sample.Position - m_anchor;
+        if (offset.Length() > reach + 0.5f)
+        {
+            // Out in the flying ring: lift and put the thumb down again at the centre.
+            Ratchet();
+            return;
+        }
+
+        var delta = (target - crosshair) * m_options.AimGain;
+        if ((target - crosshair).Length() <= m_options.OnTargetTolerance)
+        {
+            return;
+        }
+
+        var length = delta.Length();
+        if (length > m_options.MaxAimSpeed)
+        {
+            delta *= m_options.MaxAimSpeed / length;
+        }
+
+        var next = offset + delta;
+        if (next.Length() > reach)
+        {
+            Ratchet();
+            return;
+        }
+
+        Put(new PointerSample(m_anchor + next, true));
+    }
+
+    private void Fly(Vector2 anchor, float radius, Vector2 direction)
+    {
+        Phase = AutoplayPhase.Flying;
+        if (!m_sample.IsDown)
+        {
+            PressAt(anchor);
+            return;
+        }
+
+        var camera = m_sight.Camera;
+        if (m_flyFrames == 0 && camera is not null)
+        {
+            m_flyStartCamera = camera.Node.Position;
+        }
+
+        m_flyFrames++;
+        if (m_flyFrames >= 60 && camera is not null)
+        {
+            // A second of pushing without the view moving: flight is locked in this stage.
+            if (Vector3.Distance(camera.Node.Position, m_flyStartCamera) < 0.05f)
+            {
+                m_flightBlockedUntil = m_frame + 600;
+                Lift();
+            }
+
+            m_flyFrames = 0;
+            return;
+        }
+
+        var goal = m_anchor + (direction * m_options.FlyReach * radius);
+        var step = goal - m_sample.Position;
+        var length = step.Length();
+        if (length > FlySpeed)
+        {
+            step *= FlySpeed / length;
+        }
+
+        Put(new PointerSample(m_sample.Position + step, true));
+    }
+
+    private void TapGhosts()
+    {
+        m_flightBlockedUntil = -1;
+        m_sight.CollectReadyGhosts(m_seen);
+        var centre = m_sight.ScreenSize * 0.5f;
+        var index = PickTarget(centre);
+        if (index < 0)
+        {
+            ForgetFailures();
+            Phase = AutoplayPhase.Waiting;
+            Lift();
+            return;
+        }
+
+        var target = m_seen[index];
+        Track(target);
+        m_depthLimit = float.PositiveInfinity;
+        // Each tap takes a few frames, so a handful of failed taps gives up on a covered ghost.
+        if (m_targetFrames > 3)
+        {
+            m_givenUp.Add(target.Id);
+        }
+
+        Phase = AutoplayPhase.Tapping;
+        Tap(target.Screen);
+    }
+
+    // The nearest ready ghost on screen that has not been given up on; nearer ghosts first when close.
+    private int PickTarget(Vector2 from)
+    {
+        var best = -1;
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i < m_seen.Count; i++)
+        {
+            var ghost = m_seen[i];
+            if (!ghost.OnScreen || m_givenUp.Contains(ghost.Id) || ghost.Depth >= m_depthLimit)
+            {
+                continue;
+            }
+
+            // The beam reaches only so far past the crosshair: the near face first.
+            var score = Vector2.Distance(ghost.Screen, from) + (ghost.Depth * m_options.DepthWeight);
+            if (ghost.Id == m_targetId)
+            {
+                // Stay on the ghost being worked on rather than flicker between two.
+                score -= 40f;
+            }
+
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    // A ghost worked on too long is given up, and with it every ghost as deep or deeper: the beam
+    // evidently does not reach that far from here.
+    private void Track(SeenGhost target)
+    {
+        if (target.Id == m_targetId)
+        {
+            m_targetFrames++;
+            if (m_targetFrames > m_options.GiveUpFrames)
+            {
+                m_givenUp.Add(target.Id);
+                m_depthLimit = MathF.Min(m_depthLimit, m_targetDepth);
+                m_targetFrames = 0;
+            }
+
+            return;
+        }
+
+        m_targetId = target.Id;
+        m_targetDepth = target.Depth;
+        m_targetFrames = 0;
+    }
+
+    private void ForgetFailures()
+    {
+        m_givenUp.Clear();
+        m_depthLimit = float.PositiveInfinity;
+        m_targetId = -1;
+        m_targetFrames = 0;
+    }
+
+    // Round the pole, then also up, then also down: some parts can only be reached from another height.
+    private Vector2 SweepDirection() => (m_sweeps % 3) switch
+    {
+        1 => Vector2.Normalize(new Vector2(m_sweepDirection, 1f)),
+        2 => Vector2.Normalize(new Vector2(m_sweepDirection, -1f)),
+        _ => new Vector2(m_sweepDirection, 0f),
+    };
+
+    private bool InReach(Vector2 screen)
+    {
+        var size = m_sight.ScreenSize;
+        var centre = size * 0.5f;
+        return MathF.Abs(screen.X - centre.X) <= m_options.ReachWidth * size.X * 0.5f
+            && MathF.Abs(screen.Y - centre.Y) <= m_options.ReachHeight * size.Y * 0.5f;
+    }
+
+    private void PressAt(Vector2 anchor)
+    {
+        if (m_sample.IsDown)
+        {
+            Ratchet();
+            return;
+        }
+
+        m_anchor = anchor;
+        Presses++;
+        Put(new PointerSample(anchor, true));
+    }
+
+    // Lift the thumb this frame and rest; the next decision puts it down again.
+    private void Ratchet()
+    {
+        Put(new PointerSample(m_sample.Position, false));
+        for (var i = 1; i < m_options.TapRestFrames; i++)
+        {
+            m_gesture.Enqueue(m_sample);
+        }
+    }
+
+    private void Lift()
+    {
+        m_flyFrames = 0;
+        if (m_sample.IsDown)
+        {
+            Put(new PointerSample(m_sample.Position, false));
+        }
+    }
+
+    // Up first if needed, down for a few frames, up again for a few.
+    private void Tap(Vector2 point)
+    {
+        m_flyFrames = 0;
+        var hold = Math.Max(1, m_options.TapHoldFrames);
+        var rest = Math.Max(1, m_options.TapRestFrames);
+        if (m_sample.IsDown)
+        {
+            m_gesture.Enqueue(new PointerSample(m_sample.Position, false));
+        }
+
+        Presses++;
+        for (var i = 0; i < hold; i++)
+        {
+            m_gesture.Enqueue(new PointerSample(point, true));
+        }
+
+        for (var i = 0; i < rest; i++)
+        {
+            m_gesture.Enqueue(new PointerSample(point, false));
+        }
+
+        Put(m_gesture.Dequeue());
+    }
+
+    private void Put(PointerSample sample) => m_sample = sample;
+}
