@@ -41,28 +41,8 @@ public class AnalyticsTracker : Component
         };
     }
 
-    public void SendLevelStart()
-    {
-        var data = GatherLevelAnalytics();
-        var senders = _analytics;
-        for (int i = 0; i < senders.Count; i++)
-        {
-            var sender = senders[i];
-            if (!sender.IsAlive())
-            {
-                continue;
-            }
-
-            try
-            {
-                sender!.SendLevelStart(data);
-            }
-            catch (Exception ex)
-            {
-                OutputError(sender!, nameof(SendLevelStart), ex);
-            }
-        }
-    }
+    public void SendLevelStart() =>
+        SendToAll(GatherLevelAnalytics(), static (sender, data) => sender.SendLevelStart(data), nameof(SendLevelStart));
 
     public void SendLevelComplete(string completionReason)
     {
@@ -70,47 +50,11 @@ public class AnalyticsTracker : Component
         data.Progress = StringCache.CachedString(m_progressPercent);
         data.CompletionResult = completionReason;
         data.PlayTime = ComputePlayTime();
-        var senders = _analytics;
-        for (int i = 0; i < senders.Count; i++)
-        {
-            var sender = senders[i];
-            if (!sender.IsAlive())
-            {
-                continue;
-            }
-
-            try
-            {
-                sender!.SendLevelFinish(data);
-            }
-            catch (Exception ex)
-            {
-                OutputError(sender!, nameof(SendLevelComplete), ex);
-            }
-        }
+        SendToAll(data, static (sender, d) => sender.SendLevelFinish(d), nameof(SendLevelComplete));
     }
 
-    public void SendRateUs(RateUsTrackData data)
-    {
-        var senders = _analytics;
-        for (int i = 0; i < senders.Count; i++)
-        {
-            var sender = senders[i];
-            if (!sender.IsAlive())
-            {
-                continue;
-            }
-
-            try
-            {
-                sender!.SendRateUs(data);
-            }
-            catch (Exception ex)
-            {
-                OutputError(sender!, nameof(SendRateUs), ex);
-            }
-        }
-    }
+    public void SendRateUs(RateUsTrackData data) =>
+        SendToAll(data, static (sender, d) => sender.SendRateUs(d), nameof(SendRateUs));
 
     /// <summary>Whole seconds of real time since the level was loaded, truncated.</summary>
     public string ComputePlayTime()
@@ -123,6 +67,29 @@ public class AnalyticsTracker : Component
     {
         var sender = $"{analytic.Name} ({analytic.GetType().Name})";
         Log.Error(string.Format(CultureInfo.InvariantCulture, s_errorFormat, this.ComponentName(), eventName, sender, error.Message), this);
+    }
+
+    /// <summary>Hands the event to every live sender; one that fails is logged and the rest still get it.</summary>
+    private void SendToAll<T>(T data, Action<EventSenderAnalytics, T> send, string eventName)
+    {
+        var senders = _analytics;
+        for (int i = 0; i < senders.Count; i++)
+        {
+            var sender = senders[i];
+            if (!sender.IsAlive())
+            {
+                continue;
+            }
+
+            try
+            {
+                send(sender!, data);
+            }
+            catch (Exception ex)
+            {
+                OutputError(sender!, eventName, ex);
+            }
+        }
     }
 
     protected override void OnCreated()
