@@ -1,5 +1,4 @@
 using System.Buffers;
-using Data.Analytics;
 using Halcyra.Platform;
 using Utility;
 
@@ -9,14 +8,12 @@ namespace Analytics;
 /// Appends every event to a file as one JSON line. The file lives under the user's data folder
 /// unless <see cref="m_FilePath"/> names another; a write that fails throws to the tracker, which logs it.
 /// </summary>
-public class JsonLinesAnalyticsSender : EventSenderAnalytics
+public class JsonLinesAnalyticsSender : JsonEventSender
 {
     private static readonly byte[] s_newLine = [(byte)'\n'];
 
     /// <summary>The file to append to; empty for <see cref="DefaultPath"/>.</summary>
     [Authored] public string? m_FilePath;
-
-    private readonly ArrayBufferWriter<byte> m_buffer = new(256);
 
     /// <summary>analytics.jsonl in the Halcyra folder of the user's local application data.</summary>
     public static string DefaultPath =>
@@ -37,34 +34,13 @@ public class JsonLinesAnalyticsSender : EventSenderAnalytics
         }
     }
 
-    public override void SendLevelStart(LevelAnalyticsData data)
+    protected override void Emit(ArrayBufferWriter<byte> line)
     {
-        m_buffer.ResetWrittenCount();
-        AnalyticsEventJson.WriteLevel(m_buffer, E_LevelStart, data);
-        Append();
-    }
-
-    public override void SendLevelFinish(LevelAnalyticsData data)
-    {
-        m_buffer.ResetWrittenCount();
-        AnalyticsEventJson.WriteLevel(m_buffer, E_LevelFinish, data);
-        Append();
-    }
-
-    public override void SendRateUs(RateUsTrackData data)
-    {
-        m_buffer.ResetWrittenCount();
-        AnalyticsEventJson.WriteRateUs(m_buffer, data);
-        Append();
-    }
-
-    private void Append()
-    {
-        m_buffer.Write(s_newLine);
+        line.Write(s_newLine);
         var path = FilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         // One write of the whole line, so a reader never sees half an event from us.
         using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        stream.Write(m_buffer.WrittenSpan);
+        stream.Write(line.WrittenSpan);
     }
 }
