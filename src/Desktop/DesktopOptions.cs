@@ -8,6 +8,8 @@ public sealed class DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    private readonly List<ScreenshotAt> m_screenshotsAt = [];
+
     /// <summary>Index of the level the game starts on.</summary>
     public int Level { get; private set; }
 
@@ -41,6 +43,12 @@ public sealed class DesktopOptions
     /// <summary>A scripted touch held at this point (pixels from the top left) from the first second on, for window tests.</summary>
     public System.Numerics.Vector2? PressAt { get; private set; }
 
+    /// <summary>Extra screenshots by frame number (from 1), each with its layout beside it, for window tests.</summary>
+    public IReadOnlyList<ScreenshotAt> ScreenshotsAt => m_screenshotsAt;
+
+    /// <summary>The run ends on the first frame the end-of-level screen shows its next button.</summary>
+    public bool UntilFinished { get; private set; }
+
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
@@ -55,6 +63,9 @@ public sealed class DesktopOptions
           --autoplay         let the autoplay player play
           --frames N         quit after N frames
           --screenshot PATH  write the last frame as PNG
+          --screenshot-at FRAME:PATH
+                             write frame FRAME (from 1) as PNG and its UI rectangles to PATH.layout.txt (repeatable)
+          --until-finished   end the run on the frame the end-of-level screen shows its next button
           --seed N           seed the shared random generator (with --fixed-step, a run repeats exactly)
           --fixed-step       fixed frame time of 1/60 s, unthrottled (reproducible runs)
           --scene NAME       open a showcase: ghost, beam, particles, joystick, building
@@ -99,6 +110,16 @@ public sealed class DesktopOptions
                     }
 
                     options.ScreenshotPath = path;
+                    break;
+                case "--screenshot-at":
+                    if (!TryValue(args, ref i, flag, out string at, out error) || !TryScreenshotAt(at, options, out error))
+                    {
+                        return false;
+                    }
+
+                    break;
+                case "--until-finished":
+                    options.UntilFinished = true;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, flag, out string scene, out error))
@@ -212,6 +233,22 @@ public sealed class DesktopOptions
         }
 
         error = $"--press needs X,Y in pixels, not '{text}'";
+        return false;
+    }
+
+    private static bool TryScreenshotAt(string text, DesktopOptions options, out string error)
+    {
+        error = string.Empty;
+        int colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon > 0 && colon < text.Length - 1
+            && int.TryParse(text.AsSpan(0, colon), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)
+            && frame >= 1)
+        {
+            options.m_screenshotsAt.Add(new ScreenshotAt(frame, text[(colon + 1)..]));
+            return true;
+        }
+
+        error = $"--screenshot-at needs FRAME:PATH with a frame of at least 1, not '{text}'";
         return false;
     }
 

@@ -48,7 +48,7 @@ public sealed class GameLaunch
         }
 
         string? root = options.ContentPath is { } path ? Path.GetFullPath(path) : ContentLocator.FindGame(executableFolder, workingFolder);
-        string? note = options.Autoplay ? "Halcyra: the autoplay player is not in this build yet; play with the mouse." : null;
+        string? note = options.Autoplay ? "Halcyra: the autoplay player is playing; the mouse is ignored (Esc quits)." : null;
         launch = new GameLaunch("game", (e, o) => GameStart.Build(e, o, root), root, note);
         return true;
     }

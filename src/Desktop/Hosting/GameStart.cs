@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halcyra.Autoplay;
 using Halcyra.Content;
 using Halcyra.Platform;
 
@@ -6,7 +7,7 @@ namespace Halcyra.Desktop.Hosting;
 
 /// <summary>
 /// Starts the game as a player gets it: the content loaded with the scenes' shared templates, both
-/// scenes registered, "Start" loaded on the chosen level.
+/// scenes registered, "Start" loaded on the chosen level; with --autoplay the autoplay player holds the pointer.
 /// </summary>
 public static class GameStart
 {
@@ -49,7 +50,12 @@ public static class GameStart
             built?.Invoke(scene);
         });
         engine.Scenes.LoadAdditive(GameScenes.Start);
-        if (options.PressAt is { } at)
+        if (options.Autoplay)
+        {
+            // The player takes the pointer; the mouse is ignored, the window's keys still work.
+            AutoplayPlayer.Attach(engine);
+        }
+        else if (options.PressAt is { } at)
         {
             engine.Input.Source = ScriptedPress(engine, at);
         }

@@ -28,6 +28,9 @@ public sealed class WindowHost : IDisposable
     private ViewportRect m_view;
     private int m_appliedFrameRate = int.MinValue;
     private string? m_failure;
+    private NextLevelScreen? m_endScreen;
+    private IDisposable? m_finishWatch;
+    private bool m_levelFinished;
 
     public WindowHost(DesktopOptions options) => m_options = options;
 
@@ -52,6 +55,12 @@ public sealed class WindowHost : IDisposable
         m_haptics.Open();
         m_engine.Haptics = m_haptics;
         m_engine.Input.Source = new RaylibPointerSource(() => m_view);
+        if (m_options.UntilFinished)
+        {
+            // The button is up before the first level starts too; only the one after a finish counts.
+            m_finishWatch = Hub.LevelFinished.Subscribe(() => m_levelFinished = true);
+        }
+
         m_restart = new RestartGate(() => m_engine.FindFirst<GameManager>()?.IsBusy ?? false);
 
         if (launch.Note is not null)
@@ -86,6 +95,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         m_restart?.Dispose();
+        m_finishWatch?.Dispose();
         m_renderer?.Dispose();
         m_haptics.Dispose();
         if (Raylib.IsWindowReady())
@@ -122,6 +132,9 @@ public sealed class WindowHost : IDisposable
                 m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure);
             }
 
+            // The button shows during this frame's update, so it is judged after BeginFrame, before the read-back.
+            last |= m_options.UntilFinished && NextButtonShown();
+            WriteScreenshotsAt(frame);
             if ((last && m_options.ScreenshotPath is not null) || Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 Screenshot(m_options.ScreenshotPath ?? "halcyra.png");
@@ -145,6 +158,34 @@ public sealed class WindowHost : IDisposable
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
         return m_failure is null ? 0 : 1;
+    }
+
+    private void WriteScreenshotsAt(int frame)
+    {
+        IReadOnlyList<ScreenshotAt> shots = m_options.ScreenshotsAt;
+        for (int i = 0; i < shots.Count; i++)
+        {
+            if (shots[i].Frame == frame)
+            {
+                Screenshot(shots[i].Path);
+                WriteText(shots[i].Path + ".layout.txt", LayoutDump.Describe(m_engine, m_view));
+            }
+        }
+    }
+
+    private bool NextButtonShown()
+    {
+        if (!m_levelFinished)
+        {
+            return false;
+        }
+
+        if (!m_endScreen.IsAlive())
+        {
+            m_endScreen = m_engine.FindFirst<NextLevelScreen>();
+        }
+
+        return m_endScreen.IsAlive() && m_endScreen!.m_ButtonRoot.IsAlive() && m_endScreen.m_ButtonRoot!.ActiveInHierarchy;
     }
 
     private void HandleKeys()

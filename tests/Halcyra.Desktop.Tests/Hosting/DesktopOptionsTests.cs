@@ -13,13 +13,16 @@ public class DesktopOptionsTests
         Assert.Null(options.Scene);
         Assert.False(options.FixedStep);
         Assert.False(options.Autoplay);
+        Assert.Empty(options.ScreenshotsAt);
+        Assert.False(options.UntilFinished);
     }
 
     [Fact]
     public void TryParse_EveryFlag_ReadsEachValue()
     {
         string[] args = ["--level", "3", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
-            "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5"];
+            "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5",
+            "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
         Assert.True(o.Autoplay);
@@ -33,6 +36,8 @@ public class DesktopOptionsTests
         Assert.Equal(11, o.Seed);
         Assert.True(o.Marker);
         Assert.Equal(new System.Numerics.Vector2(270f, 800.5f), o.PressAt);
+        Assert.Equal([new ScreenshotAt(30, "a.png"), new ScreenshotAt(1200, "C:/shots/b.png")], o.ScreenshotsAt);
+        Assert.True(o.UntilFinished);
     }
 
     [Theory]
@@ -48,6 +53,10 @@ public class DesktopOptionsTests
     [InlineData("--seed needs a whole number of at least 0, not 'x'", "--seed", "x")]
     [InlineData("--press needs X,Y in pixels, not '270'", "--press", "270")]
     [InlineData("--press needs X,Y in pixels, not '-1,5'", "--press", "-1,5")]
+    [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not 'shot.png'", "--screenshot-at", "shot.png")]
+    [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '0:shot.png'", "--screenshot-at", "0:shot.png")]
+    [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '30:'", "--screenshot-at", "30:")]
+    [InlineData("--screenshot-at needs a value", "--screenshot-at")]
     public void TryParse_BadFlag_FailsWithItsReason(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));

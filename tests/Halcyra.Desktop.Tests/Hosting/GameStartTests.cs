@@ -60,6 +60,18 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Fact]
+    public void Build_Autoplay_ThePlayerTakesThePointerOverMouseAndScriptAndPlays()
+    {
+        m_engine.Input.Source = new ScriptedPointer(System.Numerics.Vector2.Zero);
+        Options(out var options, "--autoplay", "--press", "270,800");
+        GameStart.Build(m_engine, options, Shipped);
+
+        var player = Assert.IsType<Halcyra.Autoplay.AutoplayPlayer>(m_engine.Input.Source);
+        m_engine.RunFrames(300, 1f / 60f);
+        Assert.True(player.Presses > 0, $"the player has not touched the screen in 300 frames (phase {player.Phase})");
+    }
+
+    [Fact]
     public void Build_FeedbackOnTheHub_PlaysOnTheEngineHapticsOnlyWhileSwitchedOn()
     {
         // The window hands the engine its tone haptics; the game's feedback controller must play through them.

@@ -7,11 +7,12 @@ namespace Halcyra.Desktop.Tests.Window;
 /// <summary>Runs the built game in a window (the display, or a virtual one through xvfb-run) and reads back what it wrote.</summary>
 internal sealed class WindowRun
 {
-    private WindowRun(ImageResult image, string[] layout, string output)
+    private WindowRun(ImageResult image, string[] layout, string output, IReadOnlyList<WindowRun> shotsAt)
     {
         Image = image;
         Layout = layout;
         Output = output;
+        ShotsAt = shotsAt;
     }
 
     public ImageResult Image { get; }
@@ -19,6 +20,9 @@ internal sealed class WindowRun
     public string[] Layout { get; }
 
     public string Output { get; }
+
+    /// <summary>The screenshots asked for by frame, in the order asked, each with its layout (and the run's output).</summary>
+    public IReadOnlyList<WindowRun> ShotsAt { get; }
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? WhyUnavailable()
@@ -46,7 +50,10 @@ internal sealed class WindowRun
     public static WindowRun Start(params string[] args) => Start(0, args);
 
     /// <summary>Runs the game with <paramref name="args"/> and expects it to end with <paramref name="exitCode"/>.</summary>
-    public static WindowRun Start(int exitCode, params string[] args)
+    public static WindowRun Start(int exitCode, params string[] args) => Start(exitCode, [], args);
+
+    /// <summary>As <see cref="Start(int, string[])"/>, also writing a screenshot and layout on each of <paramref name="frames"/>.</summary>
+    public static WindowRun Start(int exitCode, int[] frames, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "halcyra-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -78,6 +85,13 @@ internal sealed class WindowRun
             info.ArgumentList.Add(a);
         }
 
+        string[] shotsAt = frames.Select(f => Path.Combine(folder, $"frame-{f}.png")).ToArray();
+        for (int i = 0; i < frames.Length; i++)
+        {
+            info.ArgumentList.Add("--screenshot-at");
+            info.ArgumentList.Add(string.Create(CultureInfo.InvariantCulture, $"{frames[i]}:{shotsAt[i]}"));
+        }
+
         info.Environment["LP_NUM_THREADS"] = "8";
         using Process process = Process.Start(info)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
@@ -91,10 +105,22 @@ internal sealed class WindowRun
         string output = stdout.Result + stderr.Result;
         Assert.True(process.ExitCode == exitCode, $"exit code {process.ExitCode}, expected {exitCode}:\n{output}");
         Assert.True(File.Exists(shot), "no screenshot was written:\n" + output);
-        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
-        string[] lines = File.ReadAllLines(layout);
+        var taken = new List<WindowRun>(frames.Length);
+        foreach (string path in shotsAt)
+        {
+            Assert.True(File.Exists(path), $"no screenshot {Path.GetFileName(path)} was written:\n" + output);
+            taken.Add(Read(path, path + ".layout.txt", output, []));
+        }
+
+        WindowRun run = Read(shot, layout, output, taken);
         Directory.Delete(folder, recursive: true);
-        return new WindowRun(image, lines, output);
+        return run;
+    }
+
+    private static WindowRun Read(string shot, string layout, string output, IReadOnlyList<WindowRun> shotsAt)
+    {
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);
+        return new WindowRun(image, File.ReadAllLines(layout), output, shotsAt);
     }
 
     public (int R, int G, int B) Pixel(int x, int y)
