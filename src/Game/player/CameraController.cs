@@ -26,6 +26,12 @@ public class CameraController : Component
     public SceneNode? m_FarCameraPost;
     public SceneNode? m_ObservationPost;
 
+    // The side moves of a special stage turn the rig far faster than the chase speed: chasing, the
+    // camera would cut across the building's corner looking sideways at the rig. It rides along with
+    // the look-at node instead, keeping where it stood relative to it at the end of the last frame.
+    private bool m_riding;
+    private Vector3 m_rideOffset;
+
     public Quaternion Rotation => Node.Rotation;
 
     public void Init(LevelInfo data)
@@ -44,6 +50,7 @@ public class CameraController : Component
 
         m_Speed = m_CamSpeed;
         m_CameraPost = m_FarCameraPost;
+        m_riding = false;
         SetPosition();
         m_Ready = true;
     }
@@ -57,6 +64,7 @@ public class CameraController : Component
         }
 
         LookAtTarget();
+        RememberRideOffset();
     }
 
     public Ray ScreenPointToRay(Vector2 mouseCastPos) => m_Camera!.ScreenPointToRay(mouseCastPos);
@@ -92,6 +100,9 @@ public class CameraController : Component
         Hub.LevelLoaded.Subscribe(Init, SceneObject);
         Hub.StageStarted.Subscribe(OnStageStarted, SceneObject);
         Hub.StageCompleted.Subscribe(OnStageCompleted, SceneObject);
+        Hub.StageAdvanceSide.Subscribe(_ => m_riding = true, SceneObject);
+        Hub.StagePrepSide.Subscribe(_ => m_riding = false, SceneObject);
+        Hub.LevelFinished.Subscribe(() => m_riding = false, SceneObject);
     }
 
     protected override void OnAfterFrame()
@@ -101,23 +112,38 @@ public class CameraController : Component
             return;
         }
 
+        if (m_riding && m_LookTransform is not null)
+        {
+            Node.Position = m_LookTransform.TransformPoint(m_rideOffset);
+        }
+
         if (m_CameraPost is not null)
         {
             Node.Position = Vectors.MoveTowards(Node.Position, m_CameraPost.Position, m_Speed * Engine.Clock.DeltaTime);
         }
 
         LookAtTarget();
+        RememberRideOffset();
     }
 
     private void OnStageStarted((int stage, int max) e)
     {
         m_CameraPost = e.stage < e.max ? m_FarCameraPost : m_NearCameraPost;
         m_Speed = m_CamSpeed;
+
+        // The side move that ended the last special stage may have been announced after it completed.
+        if (m_LevelData is null || !m_LevelData.IsSpecialStage(e.stage - 1))
+        {
+            m_riding = false;
+        }
+
         SetPosition();
     }
 
     private void OnStageCompleted((int stage, int max) e)
     {
+        // A move announced as the stage ends waits for a later stage; the camera chases meanwhile.
+        m_riding = false;
         if (e.stage >= e.max || m_LevelData!.IsSpecialStage(e.stage))
         {
             ChangePostByTime(m_NearCameraPost, m_GetDelay?.Invoke(e.stage - 1) ?? 0f);
@@ -125,6 +151,14 @@ public class CameraController : Component
         else
         {
             m_CameraPost = m_FarCameraPost;
+        }
+    }
+
+    private void RememberRideOffset()
+    {
+        if (m_LookTransform is not null)
+        {
+            m_rideOffset = m_LookTransform.InverseTransformPoint(Node.Position);
         }
     }
 
