@@ -12,7 +12,7 @@ namespace Halcyra.Benchmarks.Play;
 /// </summary>
 internal static class PlayRunner
 {
-    private const string Usage = "play [--level N|--all] [--frames N] [--soak N] [--no-bench]";
+    private const string Usage = "play [--level N|--all] [--frames N] [--soak N] [--no-bench] [--alloc-log]";
     private const int FirstSecond = 60;
 
     public static int Run(string[] args)
@@ -22,6 +22,7 @@ internal static class PlayRunner
         var frames = 40000;
         var soak = 0;
         var benchLevel = true;
+        var allocLog = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -37,6 +38,9 @@ internal static class PlayRunner
                     break;
                 case "--soak":
                     soak = Number(args, ref i);
+                    break;
+                case "--alloc-log":
+                    allocLog = true;
                     break;
                 case "--no-bench":
                     benchLevel = false;
@@ -59,18 +63,18 @@ internal static class PlayRunner
         Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");
         foreach (var index in levels)
         {
-            PlayOne(root, index, frames, $"level {index}");
+            PlayOne(root, index, frames, $"level {index}", allocLog);
         }
 
         if (benchLevel && (all || level is null))
         {
-            PlayOne(PlayContent.Bench(), 0, frames, "bench level");
+            PlayOne(PlayContent.Bench(), 0, frames, "bench level", allocLog);
         }
 
         return 0;
     }
 
-    private static void PlayOne(string root, int index, int budget, string label)
+    private static void PlayOne(string root, int index, int budget, string label, bool allocLog)
     {
         using var log = Log.Capture();
         using var session = new PlaySession(root, index);
@@ -80,15 +84,23 @@ internal static class PlayRunner
         var startObjects = -1;
         var ticks = Stopwatch.Frequency / 1_000_000.0;
         var frame = 0;
+        var playerBytes = 0L;
         for (; frame < budget && session.Finished == 0; frame++)
         {
             // The player decides outside the measured frame: it stands for the person, not the game.
+            var playerBefore = GC.GetAllocatedBytesForCurrentThread();
             session.Player.Step();
+            playerBytes += GC.GetAllocatedBytesForCurrentThread() - playerBefore;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.Frame(PlaySession.Dt);
             var elapsed = Stopwatch.GetTimestamp() - start;
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes.Add(allocated);
+            if (allocLog && frame >= FirstSecond && allocated > 0)
+            {
+                Console.WriteLine($"  frame {frame}: {allocated} bytes");
+            }
             costs.Add(elapsed / ticks);
             if (startObjects < 0 && session.Started > 0)
             {
@@ -101,7 +113,7 @@ internal static class PlayRunner
         Console.WriteLine(
             $"{label}: {parts} parts, {(session.Finished > 0 ? "finished" : "NOT finished")} in {frame} frames; " +
             $"logic µs/frame median {Percentile(costs, 0.5):0.0}, p99 {Percentile(costs, 0.99):0.0}, max {costs.DefaultIfEmpty(0).Max():0.0}; " +
-            $"bytes/frame after 1 s median {Percentile(steady.Select(b => (double)b).ToList(), 0.5):0}, total {steady.Sum()}; " +
+            $"bytes/frame after 1 s median {Percentile(steady.Select(b => (double)b).ToList(), 0.5):0}, total {steady.Sum()} (player {playerBytes}); " +
             $"scene objects {startObjects} at start, {session.LiveObjects()} at end; pools {session.PoolSizes()}; " +
             $"errors logged {log.Count(LogLevel.Error)}");
     }
@@ -111,7 +123,6 @@ internal static class PlayRunner
         using var log = Log.Capture();
         using var session = new PlaySession(root, 0);
         var engine = session.Engine;
-        var count = session.Content.Catalog.LevelsCount;
         session.Content.Catalog.m_LevelPick = ELevelPick.RoundRobin;
         var exceptions = 0;
         Console.WriteLine($"soak: {levels} levels round robin from {root}, a restart in every seventh");
@@ -121,6 +132,7 @@ internal static class PlayRunner
             var restart = (played + 1) % 7 == 0;
             var restarted = false;
             var frames = 0;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (; frames < budget && session.Finished == finishedBefore; frames++)
             {
                 if (restart && !restarted && frames == 600)
@@ -140,6 +152,11 @@ internal static class PlayRunner
                 }
             }
 
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+            // Read before moving on: a level that did not finish is still the one running.
+            var catalogue = RunningLevel(session);
+
             // On to the next level: the player presses the button once it is shown.
             var startedBefore = session.Started;
             for (var wait = 0; wait < 1200 && session.Started == startedBefore && played < levels - 1; wait++)
@@ -148,13 +165,22 @@ internal static class PlayRunner
             }
 
             Console.WriteLine(
-                $"level {played + 1} (catalogue {played % count}{(restarted ? ", restarted" : "")}): " +
-                $"{(session.Finished > finishedBefore ? "finished" : "NOT finished")} in {frames} frames; " +
+                $"level {played + 1} (catalogue {catalogue}{(restarted ? ", restarted" : "")}): " +
+                $"{(session.Finished > finishedBefore ? "finished" : "NOT finished")} in {frames} frames, {allocated / 1024} KiB allocated; " +
                 $"exceptions {exceptions}, errors logged {log.Count(LogLevel.Error)}, scene objects {session.LiveObjects()}, " +
                 $"managed memory {GC.GetTotalMemory(false) / 1024} KiB");
         }
 
         return 0;
+    }
+
+    // The catalogue index of the level the game manager runs, or "?" before the first level is set up.
+    private static string RunningLevel(PlaySession session)
+    {
+        var data = session.Engine.FindFirst<GameManager>()?.CurrentLevel.LevelData;
+        var levels = session.Content.Catalog.m_Levels;
+        var index = data is null || levels is null ? -1 : Array.IndexOf(levels, data);
+        return index < 0 ? "?" : index.ToString(CultureInfo.InvariantCulture);
     }
 
     private static double Percentile(List<double> values, double share)

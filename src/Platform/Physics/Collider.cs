@@ -45,7 +45,16 @@ public abstract class Collider : Component
 
     internal bool InDirtyList { get; set; }
 
-    internal ColliderProxy[] Proxies { get; set; } = [];
+    /// <summary>
+    /// The broad-phase entries, of which the first <see cref="ProxyCount"/> are in use. They are kept
+    /// while unregistered and when the shape changes, so pooled colliders switched on again reuse them.
+    /// </summary>
+    internal List<ColliderProxy> Proxies { get; } = [];
+
+    internal int ProxyCount { get; set; }
+
+    /// <summary>True while the used <see cref="Proxies"/> are in the scene's tree.</summary>
+    internal bool ProxiesInTree { get; set; }
 
     /// <summary>True when the number of broad-phase entries changed and they must be rebuilt.</summary>
     internal bool ProxiesStale { get; set; } = true;

@@ -206,12 +206,7 @@ public sealed class PhysicsScene
             return;
         }
 
-        foreach (var proxy in collider.Proxies)
-        {
-            m_tree.RemoveProxy(proxy);
-        }
-
-        collider.Proxies = [];
+        RemoveProxies(collider);
         var last = m_colliders[^1];
         m_colliders[collider.SceneIndex] = last;
         last.SceneIndex = collider.SceneIndex;
@@ -249,7 +244,7 @@ public sealed class PhysicsScene
             }
 
             var proxies = collider.Proxies;
-            for (var p = 0; p < proxies.Length; p++)
+            for (var p = 0; p < collider.ProxyCount; p++)
             {
                 proxies[p].WorldBoundingBox = JitterMath.ToJ(collider.GetPartBounds(p));
                 m_tree.Update(proxies[p]);
@@ -261,20 +256,41 @@ public sealed class PhysicsScene
 
     private void RebuildProxies(Collider collider)
     {
-        foreach (var proxy in collider.Proxies)
+        RemoveProxies(collider);
+        // Pooled objects are switched off and on, and given other meshes, all the time: new entries
+        // only when the shape has more parts than ever before.
+        var proxies = collider.Proxies;
+        var count = collider.PartCount;
+        for (var p = proxies.Count; p < count; p++)
         {
-            m_tree.RemoveProxy(proxy);
+            proxies.Add(new ColliderProxy(collider, p));
         }
 
-        var proxies = collider.PartCount == 0 ? [] : new ColliderProxy[collider.PartCount];
-        for (var p = 0; p < proxies.Length; p++)
+        collider.ProxyCount = count;
+        for (var p = 0; p < count; p++)
         {
-            proxies[p] = new ColliderProxy(collider, p) { WorldBoundingBox = JitterMath.ToJ(collider.GetPartBounds(p)) };
+            proxies[p].WorldBoundingBox = JitterMath.ToJ(collider.GetPartBounds(p));
             m_tree.AddProxy(proxies[p], active: false);
         }
 
-        collider.Proxies = proxies;
+        collider.ProxiesInTree = true;
         collider.ProxiesStale = false;
+    }
+
+    private void RemoveProxies(Collider collider)
+    {
+        if (!collider.ProxiesInTree)
+        {
+            return;
+        }
+
+        var proxies = collider.Proxies;
+        for (var p = 0; p < collider.ProxyCount; p++)
+        {
+            m_tree.RemoveProxy(proxies[p]);
+        }
+
+        collider.ProxiesInTree = false;
     }
 
     private void BeginQuery(int layerMask)

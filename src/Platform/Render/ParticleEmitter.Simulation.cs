@@ -17,7 +17,9 @@ public sealed partial class ParticleEmitter
     private EmitterRandom m_random = new(1u);
 
     // Cumulative triangle areas of the shape mesh, rebuilt when the mesh or its version changes.
+    // Grows only: pooled effects are handed one mesh after another. The first m_areaCount are in use.
     private float[] m_areaSums = [];
+    private int m_areaCount;
     private Mesh? m_areaMesh;
     private int m_areaVersion = -1;
 
@@ -279,10 +281,12 @@ public sealed partial class ParticleEmitter
             ReadOnlySpan<int> indices = mesh.IndexData;
             ReadOnlySpan<Vector3> vertices = mesh.VertexData;
             int triangles = indices.Length / 3;
-            if (m_areaSums.Length != triangles)
+            if (m_areaSums.Length < triangles)
             {
                 m_areaSums = new float[triangles];
             }
+
+            m_areaCount = triangles;
 
             float total = 0f;
             for (int t = 0; t < triangles; t++)
@@ -298,14 +302,14 @@ public sealed partial class ParticleEmitter
             m_areaVersion = mesh.Version;
         }
 
-        return m_areaSums.Length > 0 && m_areaSums[^1] > 0f;
+        return m_areaCount > 0 && m_areaSums[m_areaCount - 1] > 0f;
     }
 
     private void SampleMeshSurface(Mesh mesh, out Vector3 position, out Vector3 direction)
     {
-        float pick = m_random.Value() * m_areaSums[^1];
+        float pick = m_random.Value() * m_areaSums[m_areaCount - 1];
         int lo = 0;
-        int hi = m_areaSums.Length - 1;
+        int hi = m_areaCount - 1;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;

@@ -46,6 +46,25 @@ public sealed class GameRunTests
         Assert.Equal(1, game.Log.Count("LevelLoaded(0)"));
     }
 
+    // Ten seconds in, as the soak run restarts: the office tower once played on past it for hundreds of
+    // thousands of frames before finishing.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void RestartLevel_TenSecondsIn_TheLevelIsPlayedToItsEndAgain(int level)
+    {
+        using var game = HeadlessGame.Start(firstLevel: level);
+        Assert.True(game.RunUntil(() => game.Log.Count("LevelStarted") == 1, 600), "the level never started");
+        game.Engine.RunFrames(600, HeadlessGame.Dt);
+        Assert.Equal(0, game.Log.Count("LevelFinished"));
+
+        Hub.RestartLevel.Fire();
+
+        Assert.True(game.RunUntil(() => game.Log.Count("LevelFinished") == 1, game.FrameBudget(level)), string.Join(", ", game.Log.Events));
+        Assert.Equal(2, game.Log.Count("LevelStarted"));
+        Assert.Equal(1, game.Log.Count("LevelRestarted"));
+    }
+
     [Fact]
     public void Tutorial_SeenInOneGame_IsNotShownInTheNextSharingTheStoreFile()
     {

@@ -404,6 +404,33 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void MeshSurfaceShape_AfterABiggerMesh_StartsOnlyOnTheSmallerMesh()
+    {
+        // A pooled effect is handed one part's mesh after another: the larger first leaves its areas behind.
+        var big = new Mesh("tower");
+        big.Vertices = [new(0, 0, 9), new(0, 9, 9), new(9, 9, 9), new(9, 0, 9), new(0, 0, 10), new(0, 9, 10)];
+        big.Triangles = [0, 1, 2, 2, 3, 0, 0, 4, 5, 5, 1, 0];
+        var small = new Mesh("tile");
+        small.Vertices = [new(0, 0, 3), new(0, 1, 3), new(1, 0, 3)];
+        small.Triangles = [0, 1, 2];
+        var emitter = NewEmitter(out _);
+        emitter.ShapeType = ParticleShapeType.MeshSurface;
+        emitter.ShapeMesh = big;
+        emitter.Emit(10);
+        emitter.Clear();
+
+        emitter.ShapeMesh = small;
+        emitter.Emit(200);
+
+        Assert.Equal(200, emitter.ParticleCount);
+        foreach (Particle p in emitter.Particles)
+        {
+            Assert.Equal(3f, p.Position.Z, 4);
+            Assert.True(p.Position.X + p.Position.Y <= 1f + 1e-4f, $"{p.Position} is off the tile");
+        }
+    }
+
+    [Fact]
     public void MeshSurfaceShape_WithoutMesh_EmitsFromThePoint()
     {
         var emitter = NewEmitter(out _);
