@@ -19,7 +19,8 @@ internal static class PlayRunner
     {
         int? level = null;
         var all = false;
-        var frames = 40000;
+        // The 2,000-part bench level needs about 40,000 frames; leave it room.
+        var frames = 60000;
         var soak = 0;
         var benchLevel = true;
         var allocLog = false;
