@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Halcyra.Authoring.Levels;
 using Halcyra.Content;
 
@@ -9,28 +8,10 @@ namespace Halcyra.Benchmarks.Play;
 internal static class PlayContent
 {
     /// <summary>content/ beside Halcyra.slnx, walking up from the runner's folder.</summary>
-    public static string Shipped()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
-            {
-                var content = Path.Combine(dir.FullName, "content");
-                return File.Exists(Path.Combine(content, ContentLoader.CatalogFile))
-                    ? content
-                    : throw new InvalidOperationException($"no {ContentLoader.CatalogFile} in {content}");
-            }
-        }
-
-        throw new InvalidOperationException($"no Halcyra.slnx above {AppContext.BaseDirectory}");
-    }
+    public static string Shipped() => ContentSearch.FindShipped(AppContext.BaseDirectory);
 
     /// <summary>How many levels the catalogue lists, read without loading them.</summary>
-    public static int LevelCount(string root)
-    {
-        using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, ContentLoader.CatalogFile)));
-        return catalog.RootElement.GetProperty("m_Levels").GetArrayLength();
-    }
+    public static int LevelCount(string root) => ContentSearch.CountLevels(root);
 
     /// <summary>The bench-only level of 2,000 parts, generated into its own temporary content folder.</summary>
     public static string Bench()

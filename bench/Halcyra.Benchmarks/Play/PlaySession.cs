@@ -1,7 +1,6 @@
 using Halcyra.Autoplay;
 using Halcyra.Content;
 using Halcyra.Platform;
-using Pooling;
 using Vendrel.Halcyra;
 
 namespace Halcyra.Benchmarks.Play;
@@ -12,44 +11,30 @@ namespace Halcyra.Benchmarks.Play;
 /// </summary>
 internal sealed class PlaySession : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HeadlessGameHost.Dt;
 
+    private readonly HeadlessGameHost m_host;
     private readonly IDisposable[] m_subscriptions;
-    private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-play-analytics-{Guid.NewGuid():N}.jsonl");
-    private StartScene? m_scene;
 
     public PlaySession(string contentRoot, int firstLevel)
     {
-        // Poolers of the previous session on this thread must not serve this one.
-        PoolingExt.Reset();
-        GlobalRandom.InitState(1);
-        Engine = new Engine { Store = new MemoryKeyValueStore() };
-        var templates = SceneTemplates.Create(Engine);
-        Content = ContentLoader.Load(contentRoot, Engine, templates.ToLoadOptions());
-        var options = new StartSceneOptions
-        {
-            Templates = templates,
-            Input = Content.Input,
-            StartLevelIndex = firstLevel,
-            AnalyticsFilePath = m_analyticsFile,
-        };
-        GameScenes.Register(Engine, Content.Catalog, options, built => m_scene = built);
+        m_host = new HeadlessGameHost(contentRoot, firstLevel, Path.Combine(Path.GetTempPath(), $"halcyra-play-analytics-{Guid.NewGuid():N}.jsonl"));
+
+        // Nothing is published before the first frame builds the scene.
         m_subscriptions =
         [
             Hub.LevelFinished.Subscribe(() => Finished++),
             Hub.LevelStarted.Subscribe(() => Started++),
         ];
-        Engine.Scenes.LoadAdditive(GameScenes.Start);
-        Player = AutoplayPlayer.Attach(Engine);
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => m_host.Engine;
 
-    public LoadedContent Content { get; }
+    public LoadedContent Content => m_host.Content;
 
-    public StartScene Scene => m_scene ?? throw new InvalidOperationException("the start scene has not been built");
+    public StartScene Scene => m_host.Scene;
 
-    public AutoplayPlayer Player { get; }
+    public AutoplayPlayer Player => m_host.Player;
 
     public int Finished { get; private set; }
 
@@ -87,23 +72,7 @@ internal sealed class PlaySession : IDisposable
             subscription.Dispose();
         }
 
-        Player.Detach();
-        Engine.MakeCurrent();
-
-        // A scene still waiting to load is built by the next frame and would play on beside the next
-        // session: destroy until a frame leaves nothing behind.
-        for (var round = 0; round < 4 && (round == 0 || Engine.RootObjects.Count > 0); round++)
-        {
-            foreach (var root in Engine.RootObjects.ToList())
-            {
-                Engine.Destroy(root);
-            }
-
-            Engine.Frame(Dt);
-        }
-
-        PoolingExt.Reset();
-        File.Delete(m_analyticsFile);
+        m_host.Dispose();
     }
 
     private static int Count(SceneNode node)

@@ -5,7 +5,7 @@ namespace Halcyra.Desktop.Hosting;
 /// <summary>Finds the content folder to play, and the folder the window's own assets (the font) come from.</summary>
 public static class ContentLocator
 {
-    public const string FolderName = "content";
+    public const string FolderName = ContentSearch.FolderName;
     public const string FontFile = "fonts/DejaVuSans.ttf";
 
     /// <summary>
@@ -21,13 +21,9 @@ public static class ContentLocator
                 continue;
             }
 
-            for (var dir = new DirectoryInfo(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
+            if (ContentSearch.FindAbove(start) is { } found)
             {
-                string candidate = Path.Combine(dir.FullName, FolderName);
-                if (File.Exists(Path.Combine(candidate, ContentLoader.CatalogFile)))
-                {
-                    return candidate;
-                }
+                return found;
             }
         }
 

@@ -1,7 +1,6 @@
 using Halcyra.Autoplay;
 using Halcyra.Content;
 using Halcyra.Platform;
-using Pooling;
 using Vendrel.Halcyra;
 using Vendrel.Halcyra.Data;
 
@@ -14,27 +13,23 @@ namespace Halcyra.EndToEnd.Tests.Fixtures;
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HeadlessGameHost.Dt;
 
-    private readonly string m_analyticsFile;
-    private StartScene? m_scene;
+    private readonly HeadlessGameHost m_host;
 
-    private HeadlessGame(Engine engine, LoadedContent content, HubLog log, string analyticsFile)
+    private HeadlessGame(HeadlessGameHost host, HubLog log)
     {
-        Engine = engine;
-        Content = content;
+        m_host = host;
         Log = log;
-        m_analyticsFile = analyticsFile;
-        Player = AutoplayPlayer.Attach(engine);
     }
 
-    public Engine Engine { get; }
+    public Engine Engine => m_host.Engine;
 
-    public LoadedContent Content { get; }
+    public LoadedContent Content => m_host.Content;
 
-    public StartScene Scene => m_scene ?? throw new InvalidOperationException("the start scene has not been built");
+    public StartScene Scene => m_host.Scene;
 
-    public AutoplayPlayer Player { get; }
+    public AutoplayPlayer Player => m_host.Player;
 
     public HubLog Log { get; }
 
@@ -44,28 +39,12 @@ public sealed class HeadlessGame : IDisposable
 
     public static HeadlessGame Start(int firstLevel = 0, IKeyValueStore? store = null, string? contentRoot = null, int seed = 1)
     {
-        // A pooler of an earlier game on this thread must not serve this one.
-        PoolingExt.Reset();
-
-        // The rig starts at a random point of the pole: seeded, every run plays the same.
-        GlobalRandom.InitState(seed);
-        var engine = new Engine { Store = store ?? new MemoryKeyValueStore() };
-        var templates = SceneTemplates.Create(engine);
-        var content = ContentLoader.Load(contentRoot ?? TestContent.Root, engine, templates.ToLoadOptions());
         var analytics = Path.Combine(Path.GetTempPath(), $"halcyra-e2e-analytics-{Guid.NewGuid():N}.jsonl");
-        var game = new HeadlessGame(engine, content, new HubLog(), analytics);
-        var options = new StartSceneOptions
-        {
-            Templates = templates,
-            Input = content.Input,
-            StartLevelIndex = firstLevel,
-            AnalyticsFilePath = analytics,
-        };
-        GameScenes.Register(engine, content.Catalog, options, built => game.m_scene = built);
-        engine.Scenes.LoadAdditive(GameScenes.Start);
+        var host = new HeadlessGameHost(contentRoot ?? TestContent.Root, firstLevel, analytics, store, seed);
+        var game = new HeadlessGame(host, new HubLog());
 
         // The start scene is built during the first frame.
-        engine.Frame(Dt);
+        game.Engine.Frame(Dt);
         game.Frames++;
         return game;
     }
@@ -103,22 +82,6 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        Player.Detach();
-        Engine.MakeCurrent();
-
-        // A scene still waiting to load is built by the next frame: that game would live on and
-        // answer the hub beside the next one. Destroy until a frame leaves nothing behind.
-        for (var round = 0; round < 4 && (round == 0 || Engine.RootObjects.Count > 0); round++)
-        {
-            foreach (var root in Engine.RootObjects.ToList())
-            {
-                Engine.Destroy(root);
-            }
-
-            Engine.Frame(Dt);
-        }
-
-        PoolingExt.Reset();
-        File.Delete(m_analyticsFile);
+        m_host.Dispose();
     }
 }
