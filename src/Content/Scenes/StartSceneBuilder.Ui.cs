@@ -91,6 +91,8 @@ public static partial class StartSceneBuilder
         Stretch(label);
         var text = label.SceneObject.AddComponent<UiText>();
         text.Text = SceneTuning.NextButtonLabel;
+        // Dark on the white face, so the label reads without relying on its outline.
+        text.Color = new Vector4(0.13f, 0.17f, 0.24f, 1f);
         text.RaycastTarget = false;
         screen.m_ButtonRoot = buttonRect.SceneObject;
         return (screen, button);
