@@ -54,6 +54,7 @@ internal static class StageAssetJson
         {
             Color = o.Color("Color"),
             RenderQueue = o.Int("RenderQueue"),
+            Pattern = o.TryField("Pattern", out var pattern) ? pattern.AsEnum<SurfacePattern>() : SurfacePattern.Plain,
         };
 
     public static void Write(Utf8JsonWriter w, Material m)
@@ -61,6 +62,12 @@ internal static class StageAssetJson
         w.WriteString("ShaderName", m.ShaderName);
         JsonOut.Color(w, "Color", m.Color);
         w.WriteNumber("RenderQueue", m.RenderQueue);
+
+        // Optional on reading, so plain materials keep the shorter form.
+        if (m.Pattern != SurfacePattern.Plain)
+        {
+            w.WriteString("Pattern", m.Pattern.ToString());
+        }
     }
 
     private static Vector3Curve Vector3Curve(JsonCursor field)

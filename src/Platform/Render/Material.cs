@@ -15,6 +15,7 @@ public sealed class Material : EngineObject
     public const string MainTextureScaleOffsetProperty = "_MainTex_ST";
 
     private readonly ShaderPropertySet m_values = new();
+    private SurfacePattern m_pattern;
 
     public Material(string shaderName, string name = "")
     {
@@ -31,6 +32,7 @@ public sealed class Material : EngineObject
         Name = source.Name;
         ShaderName = source.ShaderName;
         RenderQueue = source.RenderQueue;
+        m_pattern = source.m_pattern;
         m_values.CopyFrom(source.m_values);
     }
 
@@ -38,6 +40,17 @@ public sealed class Material : EngineObject
 
     /// <summary>Draw order hint for the host; higher draws later (translucent passes).</summary>
     public int RenderQueue { get; set; } = 2000;
+
+    /// <summary>The surface drawn over the colour; <see cref="SurfacePattern.Plain"/> unless content says otherwise.</summary>
+    public SurfacePattern Pattern
+    {
+        get => m_pattern;
+        set
+        {
+            m_pattern = value;
+            Version++;
+        }
+    }
 
     /// <summary>Changes on every write, so the host can cache what it derives from the material.</summary>
     public int Version { get; private set; }

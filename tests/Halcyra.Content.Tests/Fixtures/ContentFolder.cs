@@ -22,6 +22,7 @@ public sealed class ContentFolder : IDisposable
     public const string Pole = "tuning/pole.json";
     public const string Flight = "tuning/flight.json";
     public const string Mesh = "meshes/cube.obj";
+    public const string MaterialFile = "materials/stone.json";
 
     private readonly string m_parent;
 
@@ -62,7 +63,7 @@ public sealed class ContentFolder : IDisposable
     {
         var w = new ContentWriter(root);
         w.WriteMesh(Mesh, Cube());
-        w.WriteMaterial("materials/stone.json", new Material("Standard", "stone") { Color = new Color(0.5f, 0.4f, 0.3f, 1f), RenderQueue = 2000 });
+        w.WriteMaterial(MaterialFile, new Material("Standard", "stone") { Color = new Color(0.5f, 0.4f, 0.3f, 1f), RenderQueue = 2000, Pattern = SurfacePattern.Stone });
         var pole = new GamePoleData { Name = "pole", m_Height = 12f, m_Radius = 9f, m_HeightOffset = 1f, m_RestHeight = 4f };
         var flight = new FlightData { Name = "flight", m_FlyZoneType = 2, m_DampTime = 0.3f, m_MaxSpeed = new Vector2(40f, 6f), m_SmoothDamp = 0.25f };
         var aim = new CrosshairData
@@ -206,7 +207,7 @@ public sealed class ContentFolder : IDisposable
         {
             recorded.m_Controllers.Add(new PartDescription
             {
-                m_ControllerId = id, Mesh = Mesh, Material = "materials/stone.json", Position = HomeOf(id).Position, Rotation = HomeOf(id).Rotation,
+                m_ControllerId = id, Mesh = Mesh, Material = MaterialFile, Position = HomeOf(id).Position, Rotation = HomeOf(id).Rotation,
                 m_IsReadyToRewind = id != 2, m_Neighbours = id == 1 ? [2] : [], Collider = id == 3 ? EPartCollider.Box : EPartCollider.Mesh,
             });
         }
@@ -225,7 +226,7 @@ public sealed class ContentFolder : IDisposable
 
     private static PartDescription SpecialPart(int id, EBuildingSide side) => new()
     {
-        m_ControllerId = id, Mesh = Mesh, Material = "materials/stone.json", Position = new Vector3(0f, 2f, id),
+        m_ControllerId = id, Mesh = Mesh, Material = MaterialFile, Position = new Vector3(0f, 2f, id),
         Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f), Scale = new Vector3(1f, 2f, 1f),
         Side = side, m_AnimationData = "tuning/dropin.json",
     };

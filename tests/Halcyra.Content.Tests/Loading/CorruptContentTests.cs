@@ -136,6 +136,12 @@ public sealed class CorruptContentTests
                 f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![1]!["Tutorial"] = "tuning/tutorial.json");
             },
             "content/tuning/tutorial.json", "$.m_TutorialScreen", "unknown tutorial screen \"NoSuchScreen\""),
+        ["unknown surface pattern"] = new(
+            f => f.EditJson(ContentFolder.MaterialFile, n => n["Pattern"] = "Marble"),
+            "content/" + ContentFolder.MaterialFile, "$.Pattern", "unknown value \"Marble\", expected one of Plain, Brick, Stone, Clapboard, Stucco, RoofTiles, Glass, Wood, Metal"),
+        ["surface pattern as number"] = new(
+            f => f.EditJson(ContentFolder.MaterialFile, n => n["Pattern"] = 2),
+            "content/" + ContentFolder.MaterialFile, "$.Pattern", "expected"),
         ["empty catalogue"] = new(
             f => f.EditJson("catalog.json", n => n["m_Levels"] = new JsonArray()),
             "content/catalog.json", "$.m_Levels", "the catalogue lists no level"),

@@ -114,4 +114,42 @@ public sealed class RoundTripTests : IDisposable
         Assert.Equal(Vector3.One, animation.EvaluateScale(0.05f));
         Assert.Equal(MinMaxCurveMode.TwoConstants, animation.m_PositionCurve.z.Mode);
     }
+
+    public static TheoryData<string?, SurfacePattern> PatternCases => new()
+    {
+        { "Stone", SurfacePattern.Stone },
+        { "RoofTiles", SurfacePattern.RoofTiles },
+        { "Glass", SurfacePattern.Glass },
+        { "Plain", SurfacePattern.Plain },
+        { null, SurfacePattern.Plain },
+    };
+
+    [Theory]
+    [MemberData(nameof(PatternCases))]
+    public void Load_MaterialPattern_ReachesEveryPartOrDefaultsToPlainWhenAbsent(string? written, SurfacePattern expected)
+    {
+        m_folder.EditJson(ContentFolder.MaterialFile, n =>
+        {
+            n.AsObject().Remove("Pattern");
+            if (written is not null)
+            {
+                n["Pattern"] = written;
+            }
+        });
+
+        var manager = ContentLoader.Load(m_folder.Root, m_engine).Catalog.m_Levels![0].Rewindable!;
+
+        Assert.All(manager.Controllers, p => Assert.Equal(expected, p.m_MeshFilter!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.Pattern));
+    }
+
+    [Fact]
+    public void WriteMaterial_PlainPattern_LeavesTheFieldOutAndOthersWriteItByName()
+    {
+        var text = File.ReadAllText(m_folder.PathOf(ContentFolder.MaterialFile));
+        var plain = Path.Combine(m_folder.Outside, "plain");
+        new ContentWriter(plain).WriteMaterial("m.json", new Material("Standard", "m"));
+
+        Assert.Contains("\"Pattern\": \"Stone\"", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Pattern", File.ReadAllText(Path.Combine(plain, "m.json")), StringComparison.Ordinal);
+    }
 }

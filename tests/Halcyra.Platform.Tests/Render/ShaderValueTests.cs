@@ -147,7 +147,7 @@ public class ShaderValueTests
     public void Material_Copy_IsIndependent()
     {
         var texture = new Texture2D(2, 2, "bricks");
-        var source = new Material("Standard", "wall") { Color = Color.Red, MainTexture = texture };
+        var source = new Material("Standard", "wall") { Color = Color.Red, MainTexture = texture, Pattern = SurfacePattern.Brick };
         source.SetFloat("_Glossiness", 0.25f);
         source.SetColor("_OutlineColor", Color.Blue);
 
@@ -156,7 +156,10 @@ public class ShaderValueTests
         copy.SetFloat("_Glossiness", 0.9f);
         copy.MainTextureOffset = new Vector2(0.5f, 0f);
         source.SetColor("_OutlineColor", Color.White);
+        copy.Pattern = SurfacePattern.Stucco;
 
+        Assert.Equal(SurfacePattern.Brick, source.Pattern);
+        Assert.Equal(SurfacePattern.Stucco, copy.Pattern);
         Assert.Equal("wall", copy.Name);
         Assert.Equal("Standard", copy.ShaderName);
         Assert.Same(texture, copy.MainTexture);
@@ -185,5 +188,17 @@ public class ShaderValueTests
 
         Assert.Equal(Color.White, material.Color);
         Assert.Null(material.MainTexture);
+        Assert.Equal(SurfacePattern.Plain, material.Pattern);
+    }
+
+    [Fact]
+    public void Material_PatternChange_BumpsVersionSoCachesRefresh()
+    {
+        var material = new Material("Standard");
+        int before = material.Version;
+
+        material.Pattern = SurfacePattern.RoofTiles;
+
+        Assert.NotEqual(before, material.Version);
     }
 }
