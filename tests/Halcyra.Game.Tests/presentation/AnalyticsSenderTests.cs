@@ -67,13 +67,96 @@ public sealed class AnalyticsSenderTests : IDisposable
     }
 
     [Fact]
-    public void FileSender_DefaultPath_IsUnderTheUserDataFolder()
+    public void FileSender_NoPathGiven_FreshHome_WritesIntoTheHomesDataFolder()
+    {
+        var home = Path.Combine(m_folder, "home");
+        Directory.CreateDirectory(home);
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.DataFolder = new UserDataFolder(n => n == "HOME" ? home : null, DataFolderConvention.Xdg);
+
+        m_scene.Engine.Frame(0.02f);
+        sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+
+        var expected = Path.Combine(home, ".local", "share", "Halcyra", "analytics.jsonl");
+        Assert.Equal(expected, sender.FilePath);
+        Assert.Single(File.ReadAllLines(expected));
+        Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "Halcyra")));
+    }
+
+    [Fact]
+    public void FileSender_NoDataFolderToBeHad_SaysOnceThatEventsAreNotKept()
     {
         var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.DataFolder = new UserDataFolder(_ => null, DataFolderConvention.Xdg);
+        using var log = Log.Capture();
 
-        var expected = Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Halcyra", "analytics.jsonl");
-        Assert.Equal(Path.GetFullPath(expected), sender.FilePath);
+        m_scene.Engine.Frame(0.02f);
+        sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+        sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1" });
+
+        var entry = Assert.Single(log.Entries);
+        Assert.Contains("events are not kept", entry.Message, StringComparison.Ordinal);
+        Assert.Null(sender.FilePath);
+    }
+
+    [Fact]
+    public void FileSender_PastTheSizeLimit_RotatesKeepingAFewOldFiles_AndNoLineIsSplit()
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        sender.RotateAtBytes = 200;
+        m_scene.Engine.Frame(0.02f);
+
+        for (var i = 0; i < 40; i++)
+        {
+            sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        }
+
+        var files = new[] { path, path + ".1", path + ".2", path + ".3" };
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 200));
+        Assert.False(File.Exists(path + ".4"));
+        var lines = files.Reverse().SelectMany(File.ReadAllLines).ToList();
+        Assert.All(lines, l => JsonDocument.Parse(l).Dispose());
+        Assert.Equal("39", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("level_number").GetString());
+        var numbers = lines.Select(l => int.Parse(JsonDocument.Parse(l).RootElement.GetProperty("level_number").GetString()!, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.Equal(Enumerable.Range(40 - numbers.Count, numbers.Count), numbers);
+    }
+
+    [Fact]
+    public async Task FileSender_PipeInPlaceOfTheFile_OneErrorAndPlayIsNotHeld()
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        Directory.CreateDirectory(m_folder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        m_scene.Engine.Frame(0.02f);
+
+        var failures = await Task.Run(() =>
+        {
+            var count = 0;
+            for (var i = 0; i < 3; i++)
+            {
+                try
+                {
+                    sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+                }
+                catch (IOException ex)
+                {
+                    Assert.Contains("is a named pipe, not a regular file", ex.Message, StringComparison.Ordinal);
+                    count++;
+                }
+            }
+
+            return count;
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(1, failures);
     }
 
     [Fact]
