@@ -35,11 +35,13 @@ public sealed partial class MeshVoxelizer
             group.voxels[i] = group.CreateVoxel(i);
         }
 
+        // The group takes this object's own pose under the same parent, so the voxels overlay the source
+        // whatever the parent's scale (its world scale as local scale would apply the parent's twice).
         SceneNode node = groupObject.Node;
         node.SetParent(Node.Parent, keepWorld: false);
-        node.Position = Node.Position;
-        node.LocalScale = Node.LossyScale;
-        node.Rotation = Node.Rotation;
+        node.LocalPosition = Node.LocalPosition;
+        node.LocalRotation = Node.LocalRotation;
+        node.LocalScale = Node.LocalScale;
         group.RebuildVoxels();
         return true;
     }

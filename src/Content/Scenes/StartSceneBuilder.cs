@@ -1,6 +1,7 @@
 using Halcyra.Platform;
 using Pooling;
 using Vendrel.Halcyra;
+using Utility;
 using Vendrel.Halcyra.Data;
 
 namespace Halcyra.Content;
@@ -32,6 +33,9 @@ public static partial class StartSceneBuilder
         manager.m_SceneName = options.BuildingSceneName;
         manager.m_Levels = catalogue;
         manager.m_LevelIndex = options.StartLevelIndex;
+
+        // The screen is read once, as the first scene comes up.
+        ResolutionDetector.Init();
 
         return new StartScene
         {

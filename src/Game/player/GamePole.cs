@@ -16,6 +16,9 @@ public class GamePole : Component
     private const double BEARING_GRID = 1000.0;
     private const double BEARING_SNAP = 1e-4;
 
+    // A step that turns the rig by no more than this many degrees ends an automatic move.
+    private const float ARRIVAL_TOLERANCE = 0.001f;
+
     [Authored]
     public SceneNode? m_Root;
 
@@ -101,7 +104,8 @@ public class GamePole : Component
         var target = angle - 90f;
         var delta = ShortestDelta(current, target);
         var next = -maxDt < delta && delta < maxDt ? target : current + ((delta >= 0f ? 1f : -1f) * maxDt);
-        done = ShortestDelta(current, next) == 0f;
+        // Within a thousandth of a degree counts as not moved: a target summed in floats may never read back exactly.
+        done = MathF.Abs(ShortestDelta(current, next)) <= ARRIVAL_TOLERANCE;
         return Place((360f - next) % 360f, m_Data!.RestHeight);
     }
 

@@ -34,6 +34,9 @@ public class RewindManager : Component
     protected internal float m_InactivityTime;
     protected internal int m_StageIndex;
 
+    // Counts runs, so a stage loop resuming from a wait can tell that the level was run again meanwhile.
+    private int m_RunNumber;
+
     public RewindDataSet? Dataset => m_DataSet;
 
     public int PartsCount => m_TotalPartsCount;
@@ -141,6 +144,7 @@ public class RewindManager : Component
         }
 
         m_RewindCount = 0;
+        m_RunNumber++;
         m_Semaphore.ReadyToRoll = true;
         Enabled = true;
         ResetStages();
@@ -173,12 +177,13 @@ public class RewindManager : Component
     }
 
     /// <summary>
-    /// The ghost of a part, the same object for as long as this manager lives: from the pool, or cloned
-    /// under the ghost root when the pool gives none. Coloured with the level's tint, which shows it unhittable.
+    /// The ghost of a part: the one it holds while that is still handed out to it, otherwise a new one
+    /// from the pool, or cloned under the ghost root when the pool gives none. Coloured with the level's
+    /// tint, which shows it unhittable.
     /// </summary>
     public WreckGhost? GetOrCreateGhost(RewindControllerBase part)
     {
-        if (!m_GhostLookup.TryGetValue(part, out var ghost) || !ghost.IsAlive())
+        if (!m_GhostLookup.TryGetValue(part, out var ghost) || !ghost.IsAlive() || !HeldBy(ghost, part))
         {
             ghost = NewGhost();
             if (ghost.IsAlive())
@@ -291,10 +296,23 @@ public class RewindManager : Component
             Hub.MediumFeedback.Fire();
         }
 
-        if (m_GhostLookup.TryGetValue(part, out var ghost) && ghost.IsAlive())
+        if (m_GhostLookup.TryGetValue(part, out var ghost) && ghost.IsAlive() && ghost.IsCommissioned)
         {
             PoolingExt.TryReturnToPool(ghost);
+
+            // A ghost back in its pool may be handed to another part: this one takes a new one next time.
+            if (!ghost.IsCommissioned)
+            {
+                m_GhostLookup.Remove(part);
+            }
         }
+    }
+
+    // A pooled ghost is the part's while it is handed out and not set up for another part.
+    private static bool HeldBy(WreckGhost ghost, RewindControllerBase part)
+    {
+        var owner = ghost.Owner;
+        return owner is null || ReferenceEquals(owner, part);
     }
 
     private WreckGhost? NewGhost()
@@ -349,7 +367,14 @@ public class RewindManager : Component
                 var delay = m_LevelData.IsAlive() ? m_LevelData.GetStageDelay(m_StageIndex) : 0f;
                 if (timer.WaitForSeconds(delay).TimeLeft > 0f)
                 {
+                    var run = m_RunNumber;
                     yield return timer;
+
+                    // Stopped or run again during the delay: start over from the first stage.
+                    if (!m_Semaphore.ReadyToRoll || run != m_RunNumber)
+                    {
+                        continue;
+                    }
                 }
 
                 m_StageIndex = Math.Clamp(m_StageIndex + 1, 0, StagesCount - 1);

@@ -32,6 +32,15 @@ public class RewindStageSpecial : RewindStageBase
     protected internal float m_HighlightTime;
     protected internal bool m_CanUpdate;
 
+    // Sides taken together at a bearing between them, built once per combination (bit per side).
+    private readonly RewindControllerSpecial[]?[] m_SideUnions = new RewindControllerSpecial[]?[16];
+
+    // Counts forced resets, so a highlight under way when the stage is set up again ends there.
+    private int m_ResetNumber;
+
+    // Side bearings to within this many degrees name the side.
+    private const float SIDE_TOLERANCE = 0.01f;
+
     public override IReadOnlyList<RewindControllerBase>? Controllers => m_Controllers;
 
     /// <summary>The side being worked on, all parts after autocomplete, or none.</summary>
@@ -54,13 +63,30 @@ public class RewindStageSpecial : RewindStageBase
         }
     }
 
-    /// <summary>Selects the side at a bearing; only exact multiples of 90 (in any turn) name one.</summary>
-    public void SetTargetList(float angle)
+    /// <summary>Selects the side at a bearing; only multiples of 90 (in any turn, to 0.01 degrees) name one.</summary>
+    public void SetTargetList(float angle) => SelectSides(angle, 0f);
+
+    /// <summary>
+    /// Selects every side within half a transition of the bearing: the sides a stop between them stands
+    /// for, so that a transition that does not divide the turn into quarters still reaches each side.
+    /// A side is taken when its bearing is within <paramref name="reach"/> + 0.01 degrees.
+    /// </summary>
+    public void SelectSides(float angle, float reach)
     {
-        var key = angle % 360f;
-        // Adding +0 also turns a remainder of -0 into the key 0.
-        key = key < 0f ? key + 360f : key + 0f;
-        m_ActiveControllers = m_SideGroups.TryGetValue(key, out var side) ? side : null;
+        int mask = 0;
+        int first = -1;
+        for (int side = 0; side < 4; side++)
+        {
+            if (AngleBetween(angle, side * 90f) <= reach + SIDE_TOLERANCE)
+            {
+                mask |= 1 << side;
+                first = first < 0 ? side : first;
+            }
+        }
+
+        m_ActiveControllers = mask == 0 ? null
+            : (mask & (mask - 1)) == 0 ? m_SideGroups[first * 90f]
+            : SideUnion(mask);
     }
 
     /// <summary>Makes the active side's parts ready; its ghosts turn hittable.</summary>
@@ -101,13 +127,28 @@ public class RewindStageSpecial : RewindStageBase
         m_Semaphore.Unlock();
     }
 
-    /// <summary>Only a forced call acts: running the stage readies no part, the sides do.</summary>
+    /// <summary>
+    /// Only a forced call acts: running the stage readies no part, the sides do. Forced not ready (the
+    /// stage set up again) also ends a highlight under way and forgets the side in play.
+    /// </summary>
     public override void SetControllersReady(bool bReady, bool bForce)
     {
-        if (bForce)
+        if (!bForce)
         {
-            base.SetControllersReady(bReady, true);
+            return;
         }
+
+        if (!bReady)
+        {
+            m_ResetNumber++;
+            m_Semaphore.Lock();
+            m_ActiveControllers = null;
+            m_ColorGetter = null;
+            m_HighlightTime = 0f;
+            m_CanUpdate = false;
+        }
+
+        base.SetControllersReady(bReady, true);
     }
 
     /// <summary>Autocomplete: every part sent home, all of them played as one side.</summary>
@@ -157,11 +198,27 @@ public class RewindStageSpecial : RewindStageBase
         StartTask(HighlightRoutine());
     }
 
-    private void OnStageStartSide(float angle) => RunSide();
+    // Side events are meant for the special stage in play; another one in the level must not answer.
+    private bool InPlay => IsRunning && m_Owner.IsAlive() && ReferenceEquals(m_Owner!.CurrentStage, this);
+
+    private void OnStageStartSide(float angle)
+    {
+        if (InPlay)
+        {
+            RunSide();
+        }
+    }
 
     private void OnStagePrepSide((float angle, SpecialStageData data) payload)
     {
-        SetTargetList(payload.angle);
+        if (!InPlay)
+        {
+            return;
+        }
+
+        // A stop stands for the sides nearer to it than to the stops either side of it.
+        var transition = payload.data.IsAlive() ? MathF.Abs(payload.data.TransitionAngle) : 90f;
+        SelectSides(payload.angle, transition * 0.5f);
         if (m_ActiveControllers is { Length: > 0 })
         {
             HighlightSide(payload.data);
@@ -183,7 +240,8 @@ public class RewindStageSpecial : RewindStageBase
             }
 
             float time = 0f;
-            while (!m_Semaphore.IsLocked && time < m_HighlightTime && m_ActiveControllers is not null && m_ColorGetter is not null)
+            int reset = m_ResetNumber;
+            while (!m_Semaphore.IsLocked && reset == m_ResetNumber && time < m_HighlightTime && m_ActiveControllers is not null && m_ColorGetter is not null)
             {
                 var colour = m_ColorGetter(time);
                 var side = m_ActiveControllers;
@@ -201,5 +259,33 @@ public class RewindStageSpecial : RewindStageBase
 
             m_Semaphore.Lock();
         }
+    }
+
+    // Distance in degrees between two bearings, in [0, 180].
+    private static float AngleBetween(float a, float b)
+    {
+        var d = MathF.Abs((a - b) % 360f);
+        return d > 180f ? 360f - d : d;
+    }
+
+    private RewindControllerSpecial[] SideUnion(int mask)
+    {
+        if (m_SideUnions[mask] is { } union)
+        {
+            return union;
+        }
+
+        var parts = new List<RewindControllerSpecial>();
+        for (int side = 0; side < 4; side++)
+        {
+            if ((mask & (1 << side)) != 0 && m_SideGroups[side * 90f] is { } group)
+            {
+                parts.AddRange(group);
+            }
+        }
+
+        union = [.. parts];
+        m_SideUnions[mask] = union;
+        return union;
     }
 }

@@ -1,6 +1,5 @@
-#if HALCYRA_AUTHORING
 using System.Collections;
-#endif
+using System.Diagnostics;
 using Halcyra.Platform;
 
 namespace Utility;
@@ -17,8 +16,11 @@ public static class ResolutionDetector
     /// <summary>Reads the safe area, width and height of the current engine's screen.</summary>
     public static void Init() => Read(Engine.Current.Screen);
 
-#if HALCYRA_AUTHORING
-    /// <summary>Authoring only: keeps reading the screen every frame, for resizing the preview window.</summary>
+    /// <summary>
+    /// Authoring only: keeps reading the screen every frame, for resizing the preview window. Calls are
+    /// compiled only into assemblies that define the authoring symbol, so game builds leave them out.
+    /// </summary>
+    [Conditional("HALCYRA_AUTHORING")]
     public static void PollInRuntime() => Engine.Current.Tasks.Start(Poll());
 
     private static IEnumerator Poll()
@@ -29,7 +31,6 @@ public static class ResolutionDetector
             yield return null;
         }
     }
-#endif
 
     private static void Read(ScreenInfo screen)
     {

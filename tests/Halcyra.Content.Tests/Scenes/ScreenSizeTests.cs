@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halcyra.Platform;
+using Utility;
 
 namespace Halcyra.Content.Tests.Scenes;
 
@@ -31,5 +32,21 @@ public sealed class ScreenSizeTests
         Assert.Equal(drawn.Y, cast.Y, 0.5f);
         run.Pointer.Release();
         run.Play();
+    }
+
+    [Fact]
+    public void GameStart_ReadsTheScreenOnceAsTheStartSceneIsBuilt()
+    {
+        ResolutionDetector.ScreenWidth = 0;
+        ResolutionDetector.ScreenHeight = 0;
+        using var run = new SceneRun(screen: new ScreenInfo(720, 1280));
+        run.FramesUntil("StageStarted(1, 1)", limit: 20);
+
+        Assert.Equal((720, 1280), (ResolutionDetector.ScreenWidth, ResolutionDetector.ScreenHeight));
+
+        // Read once: a later change of the screen is not followed by the game.
+        run.Engine.Screen.Width = 100;
+        run.Play();
+        Assert.Equal(720, ResolutionDetector.ScreenWidth);
     }
 }

@@ -166,7 +166,7 @@ public sealed class GameManagerTests : IDisposable
     }
 
     [Fact]
-    public void Restart_ReplaysFromStageOneWithTheSameGhosts_WithoutANewLoad()
+    public void Restart_ReplaysFromStageOneEachPartWithItsOwnHandedOutGhost_WithoutANewLoad()
     {
         var game = Start(Catalogue(1));
         var manager = game.CurrentLevel.Rewindable!;
@@ -179,7 +179,6 @@ public sealed class GameManagerTests : IDisposable
         }
 
         Assert.True(RunUntil(() => manager.StageIndex == 1));
-        var ghosts = manager.Controllers.ToDictionary(c => c, c => manager.m_GhostLookup[c]);
         m_hub.Clear();
 
         Hub.RestartLevel.Fire();
@@ -196,9 +195,12 @@ public sealed class GameManagerTests : IDisposable
         {
             Assert.True(p.IsReady);
             Assert.False(p.IsRewindFinished);
-            Assert.Same(ghosts[p], manager.m_GhostLookup[p]);
-            Assert.Same(ghosts[p], p.m_PartGhost);
+            Assert.Same(manager.m_GhostLookup[p], p.m_PartGhost);
+            Assert.True(p.m_PartGhost!.IsCommissioned);
+            Assert.Same(p, p.m_PartGhost.Owner);
         });
+        var held = manager.Controllers.Select(c => c.m_PartGhost).ToList();
+        Assert.Equal(held.Count, held.Distinct().Count());
     }
 
     public static TheoryData<string, string, int> Overlaps => new()

@@ -433,4 +433,33 @@ public class FlightControllerTests
         rig.FramesUntil("Prep(180)");
         Assert.Same(special, rig.Flight.m_SpecialStage);
     }
+
+    // Sides are sums of the transition in floats: for most angles some side never reads back exactly.
+    [Theory]
+    [InlineData(7.2f)]
+    [InlineData(51.43f)]
+    [InlineData(360f / 7f)]
+    [InlineData(90f)]
+    [InlineData(120f)]
+    public void SpecialStage_AnyTransition_EverySideMoveEndsWithItsPrep(float transition)
+    {
+        using var rig = new FlightRig(SpecialStage(FlightRig.Special(transition, highlight: 0.1f)));
+        rig.Begin(azimuth: 130f);
+        Hub.StageStarted.Publish((1, 1));
+
+        // Twice round the building, side by side.
+        var sides = (int)MathF.Ceiling(720f / transition);
+        for (var side = 1; side <= sides; side++)
+        {
+            var frames = 0;
+            while (rig.Events.Count(e => e.StartsWith("Prep(", StringComparison.Ordinal)) < side)
+            {
+                Assert.True(++frames < 120, $"the move to side {side} at {rig.Flight.m_TargetAngle} never ended; rig at {rig.Azimuth}");
+                rig.Frames(1);
+            }
+
+            Assert.True(MathF.Abs(Scalar.DeltaAngle(rig.Azimuth, rig.Flight.m_TargetAngle)) < 0.01f);
+            Hub.StageFinishSide.Publish();
+        }
+    }
 }

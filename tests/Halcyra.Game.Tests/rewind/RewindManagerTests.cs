@@ -179,7 +179,10 @@ public sealed class RewindManagerTests : IDisposable
 
         Assert.True(part.IsRewindFinished);
         Assert.False(ghost.IsCommissioned);
-        Assert.Same(ghost, run.Manager.m_GhostLookup[part]);
+
+        // Back in the pool it may serve another part, so the part that arrived no longer holds it.
+        Assert.False(run.Manager.m_GhostLookup.ContainsKey(part));
+        Assert.Null(ghost.Owner);
     }
 
     [Fact]

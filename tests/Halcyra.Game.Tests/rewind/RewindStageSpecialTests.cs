@@ -71,6 +71,40 @@ public sealed class RewindStageSpecialTests : IDisposable
         }
     }
 
+    // A stop takes the sides within half a transition of it, so every side is reached whatever the angle.
+    [Theory]
+    [InlineData(102.86f, 51.43f, "right")]
+    [InlineData(86.4f, 7.2f, "right")]
+    [InlineData(93.6f, 7.2f, "right")]
+    [InlineData(79.2f, 7.2f, "")]
+    [InlineData(120f, 120f, "right back")]
+    [InlineData(240f, 120f, "back left")]
+    [InlineData(360f, 120f, "front")]
+    [InlineData(89.9999f, 90f, "right")]
+    [InlineData(257.14f, 360f / 7f, "left")]
+    [InlineData(308.58f, 360f / 7f, "")]
+    public void StagePrepSide_TakesTheSidesWithinHalfATransition(float angle, float transition, string sides)
+    {
+        var data = TestLevelBuilder.HighlightData();
+        data.m_TransitionAngle = transition;
+        var expected = new List<RewindControllerSpecial>();
+        foreach (var side in sides.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            expected.AddRange(side switch
+            {
+                "front" => m_stage.m_FwdControllers!,
+                "right" => m_stage.m_RhtControllers!,
+                "back" => m_stage.m_BwdControllers!,
+                _ => m_stage.m_LftControllers!,
+            });
+        }
+
+        Hub.StagePrepSide.Fire((angle, data));
+
+        Assert.Equal(expected, m_stage.ActiveControllers ?? []);
+        Assert.Equal(expected.Count == 0 ? 1 : 0, m_hub.Count("StageFinishSide"));
+    }
+
     [Fact]
     public void StagePrepSide_EmptySide_FinishesBeforeThePublicationReturns()
     {
@@ -84,9 +118,12 @@ public sealed class RewindStageSpecialTests : IDisposable
     }
 
     [Fact]
-    public void StagePrepSide_UnknownAngle_FinishesAtOnce_AndRunSideDoesNothing()
+    public void StagePrepSide_BearingFarFromEverySide_FinishesAtOnce_AndRunSideDoesNothing()
     {
-        Hub.StagePrepSide.Fire((45f, m_data));
+        // 45 degrees from the front and the right: more than half of a 30-degree transition from either.
+        var data = TestLevelBuilder.HighlightData();
+        data.m_TransitionAngle = 30f;
+        Hub.StagePrepSide.Fire((45f, data));
         Hub.StageStartSide.Fire(45f);
 
         Assert.Equal(1, m_hub.Count("StageFinishSide"));

@@ -44,4 +44,18 @@ public class ResolutionDetectorTests
         ResolutionDetector.Init();
         Assert.Equal(540, ResolutionDetector.ScreenWidth);
     }
+
+    [Fact]
+    public void PollInRuntime_InAGameBuild_IsLeftOut()
+    {
+        var engine = new Engine();
+        var tasks = engine.Tasks.Count;
+
+        ResolutionDetector.PollInRuntime();
+        engine.Screen.Width = 700;
+        engine.RunFrames(2, 0.02f);
+
+        Assert.Equal(tasks, engine.Tasks.Count);
+        Assert.NotEqual(700, ResolutionDetector.ScreenWidth);
+    }
 }

@@ -156,6 +156,38 @@ public class OutputTests
         Assert.Equal(24, component.voxels[0].m_mesh!.VertexCount);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    [InlineData(2f, 0.5f)]
+    [InlineData(0.25f, 3f)]
+    public void GenerateVoxels_UnderAScaledTurnedParent_GroupOverlaysTheSource(float parentScale, float ownScale)
+    {
+        MeshVoxelizer v = Prepared(Quad(Vector3.Zero, new Vector3(10f, 0f, 0f), new Vector3(0f, 10f, 0f)), x => x.subdivisionLevel = 10);
+        SceneObject parent = v.Engine.CreateObject("parent");
+        parent.Node.Position = new Vector3(3f, -1f, 2f);
+        parent.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        parent.Node.LocalScale = new Vector3(parentScale);
+        v.Node.SetParent(parent.Node, keepWorld: false);
+        v.Node.LocalPosition = new Vector3(1f, 2f, -4f);
+        v.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        v.Node.LocalScale = new Vector3(ownScale);
+        Sample(v, 3, 4, 0, Vector3.UnitZ);
+        v.ProcessVoxels();
+
+        v.GenerateVoxels();
+
+        SceneNode group = v.Engine.RootObjects.Single(o => o.Name == "parent").Node.Children.Single(c => c.SceneObject.Name == "model Voxels");
+        Vector3 local = v.Voxels[0].center;
+        AssertClose(v.Node.LossyScale, group.LossyScale);
+        AssertClose(v.Node.TransformPoint(local), group.GetChild(0).Position);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
     [Fact]
     public void DestroyingEntity_AfterVoxelizing_RestoresSourceMeshAndMaterials()
     {

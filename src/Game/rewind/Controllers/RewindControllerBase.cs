@@ -53,18 +53,23 @@ public abstract class RewindControllerBase : Component, IRewindController
         }
 
         IsReady = bReady;
-        if (m_PartGhost.IsAlive())
+        var ghost = OwnGhost;
+        if (ghost is not null)
         {
             if (bReady)
             {
-                m_PartGhost!.Enable();
+                ghost.Enable();
             }
             else
             {
-                m_PartGhost!.Disable();
+                ghost.Disable();
             }
         }
     }
+
+    /// <summary>The part's ghost while it still stands for this part; none once it went back to its pool.</summary>
+    protected WreckGhost? OwnGhost =>
+        m_PartGhost.IsAlive() && ReferenceEquals(m_PartGhost!.Owner, this) ? m_PartGhost : null;
 
     /// <summary>Prepares the part for a level run: hidden, flags cleared, ghost obtained and placed.</summary>
     public virtual void Init()
@@ -145,10 +150,11 @@ public abstract class RewindControllerBase : Component, IRewindController
     protected void Finish()
     {
         IsRewindFinished = true;
-        if (m_PartGhost.IsAlive())
+        var ghost = OwnGhost;
+        if (ghost is not null)
         {
-            m_PartGhost!.Impact();
-            m_PartGhost.Disable();
+            ghost.Impact();
+            ghost.Disable();
         }
     }
 

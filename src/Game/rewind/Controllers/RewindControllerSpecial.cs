@@ -107,9 +107,10 @@ public class RewindControllerSpecial : RewindControllerBase
     /// <summary>Shows the ghost in a highlight colour; it stays unhittable until the side starts.</summary>
     public void SetGhostColor(Color colour)
     {
-        if (m_PartGhost.IsAlive())
+        // A part at home has given its ghost back; another part may be showing it now.
+        if (!IsRewindFinished && OwnGhost is { } ghost)
         {
-            m_PartGhost!.SetColor(colour);
+            ghost.SetColor(colour);
         }
     }
 

@@ -107,6 +107,9 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
 
         SetMesh(null);
         Disable();
+
+        // Back in the pool it stands for no part: a part that still holds it must not show or hide it.
+        m_RewindController = null;
     }
 
     public void OnDestroy()

@@ -99,6 +99,7 @@ public class RewindControllerSpecialTests
         var (engine, part, _) = Create(Animation(1f));
         var ghost = engine.CreateObject("ghost").AddComponent<WreckGhost>();
         part.m_PartGhost = ghost;
+        ghost.Init(part, null);
         part.SetReady(true, false);
         part.PlayForward();
 
@@ -179,8 +180,9 @@ public class RewindControllerSpecialTests
         var (engine, part, _) = Create(Animation(1f));
         var ghost = engine.CreateObject("ghost").AddComponent<WreckGhost>();
         ghost.m_Collider = ghost.SceneObject.AddComponent<BoxCollider>();
-        ghost.SceneObject.SetActive(false);
         part.m_PartGhost = ghost;
+        ghost.Init(part, null);
+        ghost.SceneObject.SetActive(false);
 
         part.SetGhostColor(new Color(1f, 0f, 0f, 1f));
 
