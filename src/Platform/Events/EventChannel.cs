@@ -6,7 +6,7 @@ namespace Halcyra.Platform;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Channels live for the whole process and are never completed.")]
 public sealed class EventChannel
 {
-    private readonly Subject<Unit> m_subject = new();
+    private Subject<Unit> m_subject = new();
 
     static EventChannel()
     {
@@ -23,4 +23,12 @@ public sealed class EventChannel
     public IDisposable Subscribe(Action onPublish, SceneObject owner) => Subscribe(onPublish).AddTo(owner);
 
     public void Publish() => m_subject.OnNext(Unit.Default);
+
+    /// <summary>Ends every subscription at once; later subscribers are heard as usual. Tests use it so no subscriber outlives its test.</summary>
+    internal void EndAllSubscriptions()
+    {
+        var ended = m_subject;
+        m_subject = new Subject<Unit>();
+        ended.Dispose(callOnCompleted: false);
+    }
 }

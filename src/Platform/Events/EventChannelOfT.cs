@@ -9,7 +9,7 @@ namespace Halcyra.Platform;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "Channels live for the whole process and are never completed.")]
 public sealed class EventChannel<T>
 {
-    private readonly Subject<T> m_subject = new();
+    private Subject<T> m_subject = new();
 
     static EventChannel()
     {
@@ -26,4 +26,12 @@ public sealed class EventChannel<T>
     public IDisposable Subscribe(Action<T> onPublish, SceneObject owner) => Subscribe(onPublish).AddTo(owner);
 
     public void Publish(T value) => m_subject.OnNext(value);
+
+    /// <summary>Ends every subscription at once; later subscribers are heard as usual. Tests use it so no subscriber outlives its test.</summary>
+    internal void EndAllSubscriptions()
+    {
+        var ended = m_subject;
+        m_subject = new Subject<T>();
+        ended.Dispose(callOnCompleted: false);
+    }
 }

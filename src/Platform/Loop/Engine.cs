@@ -13,10 +13,7 @@ public sealed partial class Engine
 
     private readonly List<SceneObject> m_roots = [];
     private readonly ComponentSchedule m_schedule = new();
-    private readonly List<EngineObject> m_pendingDestroy = [];
-    private readonly List<EngineObject> m_destroying = [];
     private readonly Cloner m_cloner = new();
-    private double m_physicsAccumulator;
 
     public Engine()
     {
@@ -41,9 +38,6 @@ public sealed partial class Engine
     public SceneRegistry Scenes { get; }
 
     public IReadOnlyList<SceneObject> RootObjects => m_roots;
-
-    /// <summary>True between the first step of a frame and its end.</summary>
-    public bool InFrame { get; private set; }
 
     /// <summary>Makes this the engine that static helpers (<see cref="Time"/>, singletons) read on this thread.</summary>
     public void MakeCurrent() => t_current = this;
@@ -98,33 +92,6 @@ public sealed partial class Engine
         return (T)copy.Components[index];
     }
 
-    /// <summary>Requests destruction of an object (with its children) or a component at the end of this frame.</summary>
-    public void Destroy(EngineObject? target)
-    {
-        switch (target)
-        {
-            case null:
-                return;
-            case SceneObject obj when !obj.IsDestroyed && !obj.IsDestroyRequested:
-                obj.IsDestroyRequested = true;
-                m_pendingDestroy.Add(obj);
-                break;
-            case Component component when !component.IsDestroyed && !component.IsDestroyRequested:
-                component.IsDestroyRequested = true;
-                m_pendingDestroy.Add(component);
-                break;
-            case SceneNode node:
-                Destroy(node.SceneObject);
-                break;
-            case SceneObject or Component:
-                break;
-            default:
-                // Assets and other engine objects simply stop counting as alive.
-                target.IsDestroyed = true;
-                break;
-        }
-    }
-
     /// <summary>The first live component of type T on an active object, searching roots depth first.</summary>
     public T? FindFirst<T>() where T : class
     {
@@ -147,70 +114,6 @@ public sealed partial class Engine
             m_roots[i].GetComponentsInChildren(results, includeInactive);
         }
     }
-
-    /// <summary>Runs the frame's steps up to the render: first frames, physics steps, frame steps, after-frame steps.</summary>
-    public void BeginFrame(float deltaTime, float realDeltaTime)
-    {
-        t_current = this;
-        InFrame = true;
-        Clock.BeginFrame(deltaTime, realDeltaTime);
-        FrameStarting?.Invoke();
-
-        m_schedule.RunFirstFrames();
-
-        m_physicsAccumulator += Clock.DeltaTime;
-        var step = Clock.FixedDeltaTime;
-        // A hair of tolerance so that 0.04 s of frame time makes exactly two 0.02 s steps.
-        while (step > 0 && m_physicsAccumulator >= step - 1e-6)
-        {
-            m_physicsAccumulator -= step;
-            Clock.BeginPhysicsStep();
-            BeforePhysicsStep?.Invoke();
-            m_schedule.RunPhysicsSteps();
-            Tasks.ResumePhysics();
-            Clock.EndPhysicsStep();
-        }
-
-        Scenes.Advance();
-        m_schedule.RunFrames();
-        Tasks.ResumeFrame();
-        Timers.RunDue();
-        m_schedule.RunAfterFrames();
-    }
-
-    public void BeginFrame(float deltaTime) => BeginFrame(deltaTime, deltaTime);
-
-    /// <summary>The frame's end, after the render: deferred destructions, then end-of-frame tasks.</summary>
-    public void EndFrame()
-    {
-        ProcessDestructions();
-        Tasks.ResumeEndOfFrame();
-        ProcessDestructions();
-        m_schedule.Compact();
-        InFrame = false;
-    }
-
-    /// <summary>One whole frame of <paramref name="deltaTime"/> seconds.</summary>
-    public void Frame(float deltaTime)
-    {
-        BeginFrame(deltaTime, deltaTime);
-        EndFrame();
-    }
-
-    /// <summary>Runs <paramref name="count"/> whole frames with a fixed frame time: the deterministic driver of tests and benchmarks.</summary>
-    public void RunFrames(int count, float deltaTime)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame(deltaTime);
-        }
-    }
-
-    /// <summary>Raised at the start of every frame, after the clock has advanced: input is sampled here.</summary>
-    public event Action? FrameStarting;
-
-    /// <summary>Raised before the components' physics steps, so the physics scene can follow moved colliders.</summary>
-    public event Action? BeforePhysicsStep;
 
     internal SceneObject NewDetachedObject(string name) => new(this, name, isTemplate: false);
 
@@ -277,94 +180,5 @@ public sealed partial class Engine
         }
 
         throw new ArgumentException($"Component '{component.GetType().Name}' is not on its object '{component.Name}'.");
-    }
-
-    private void ProcessDestructions()
-    {
-        // Destroyed steps may request more destructions; handle them in the same pass.
-        while (m_pendingDestroy.Count > 0)
-        {
-            m_destroying.Clear();
-            m_destroying.AddRange(m_pendingDestroy);
-            m_pendingDestroy.Clear();
-            foreach (var target in m_destroying)
-            {
-                switch (target)
-                {
-                    case SceneObject obj:
-                        DestroyObjectNow(obj);
-                        break;
-                    case Component component:
-                        DestroyComponentNow(component);
-                        component.SceneObject.RemoveComponent(component);
-                        break;
-                }
-            }
-        }
-
-        m_destroying.Clear();
-    }
-
-    private void DestroyObjectNow(SceneObject obj)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-
-        if (obj.Node.Parent is null)
-        {
-            m_roots.Remove(obj);
-        }
-        else
-        {
-            obj.Node.DetachRaw();
-        }
-
-        DestroySubtree(obj);
-    }
-
-    private void DestroySubtree(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            DestroyComponentNow(components[i]);
-        }
-
-        var children = obj.Node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            DestroySubtree(children[i].SceneObject);
-        }
-
-        obj.IsDestroyed = true;
-        obj.Node.IsDestroyed = true;
-        obj.SetActiveInHierarchyRaw(false);
-        obj.Lifetime.End();
-    }
-
-    private void DestroyComponentNow(Component component)
-    {
-        if (component.IsDestroyed)
-        {
-            return;
-        }
-
-        if (component.IsCreated)
-        {
-            try
-            {
-                component.OnDestroyed();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"{component.GetType().Name}.OnDestroyed failed: {ex}", component);
-            }
-        }
-
-        component.IsDestroyed = true;
-        m_schedule.MarkRemoved();
-        component.Lifetime.End();
     }
 }

@@ -15,7 +15,7 @@ internal sealed class SceneRun : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private readonly List<IDisposable> m_subscriptions = [];
+    private readonly ChannelRecorder m_recorder = new();
     private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-analytics-{Guid.NewGuid():N}.jsonl");
 
     public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null, ScreenInfo? screen = null)
@@ -30,12 +30,12 @@ internal sealed class SceneRun : IDisposable
         Templates = SceneTemplates.Create(Engine);
         (Catalogue, var input) = catalogue?.Invoke(Engine, Templates) ?? (TinyCatalogue.Build(Engine, Templates), null);
 
-        m_subscriptions.Add(Hub.GameStarted.Subscribe(_ => Events.Add("GameStarted")));
-        m_subscriptions.Add(Hub.LevelLoaded.Subscribe(info => Events.Add($"LevelLoaded({info.LevelIndex})")));
-        m_subscriptions.Add(Hub.LevelStarted.Subscribe(() => Events.Add("LevelStarted")));
-        m_subscriptions.Add(Hub.StageStarted.Subscribe(p => Events.Add($"StageStarted({p.stage}, {p.max})")));
-        m_subscriptions.Add(Hub.LevelFinished.Subscribe(() => Events.Add("LevelFinished")));
-        m_subscriptions.Add(Hub.NextLevel.Subscribe(() => Events.Add("NextLevel")));
+        m_recorder.Listen(Hub.GameStarted, _ => "GameStarted")
+            .Listen(Hub.LevelLoaded, info => $"LevelLoaded({info.LevelIndex})")
+            .Listen(Hub.LevelStarted, "LevelStarted")
+            .Listen(Hub.StageStarted, p => $"StageStarted({p.stage}, {p.max})")
+            .Listen(Hub.LevelFinished, "LevelFinished")
+            .Listen(Hub.NextLevel, "NextLevel");
 
         var options = new StartSceneOptions { Templates = Templates, Input = input, AnalyticsFilePath = m_analyticsFile };
         GameScenes.Register(Engine, Catalogue, options, built => Scene = built);
@@ -54,24 +54,13 @@ internal sealed class SceneRun : IDisposable
 
     public StartScene Start => Scene ?? throw new InvalidOperationException("the start scene has not been built yet");
 
-    public List<string> Events { get; } = [];
+    public List<string> Events => m_recorder.Events;
 
     public string AnalyticsFile => m_analyticsFile;
 
     /// <summary>Runs frames until <paramref name="entry"/> has been published; fails after <paramref name="limit"/>.</summary>
-    public int FramesUntil(string entry, int limit = 600)
-    {
-        for (var i = 1; i <= limit; i++)
-        {
-            Engine.Frame(Dt);
-            if (Events.Contains(entry))
-            {
-                return i;
-            }
-        }
-
-        throw new Xunit.Sdk.XunitException($"{entry} never came; saw {string.Join(", ", Events)}");
-    }
+    public int FramesUntil(string entry, int limit = 600) =>
+        Engine.FramesUntil(() => Events.Contains(entry), limit, Dt, () => $"{entry} never came; saw {string.Join(", ", Events)}");
 
     /// <summary>Runs frames until the pointer has played every scripted sample.</summary>
     public void Play()
@@ -98,18 +87,8 @@ internal sealed class SceneRun : IDisposable
 
     public void Dispose()
     {
-        foreach (var subscription in m_subscriptions)
-        {
-            subscription.Dispose();
-        }
-
-        Engine.MakeCurrent();
-        foreach (var root in Engine.RootObjects.ToList())
-        {
-            Engine.Destroy(root);
-        }
-
-        Engine.Frame(Dt);
+        m_recorder.Dispose();
+        EngineTeardown.DestroyAll(Engine, Dt, typeof(Hub));
         PoolingExt.Reset();
         File.Delete(m_analyticsFile);
     }

@@ -27,13 +27,7 @@ public sealed class ShippedLevelsTests : IDisposable
 
     public void Dispose()
     {
-        m_engine.MakeCurrent();
-        foreach (var root in m_engine.RootObjects.ToList())
-        {
-            m_engine.Destroy(root);
-        }
-
-        m_engine.Frame(0.02f);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Halcyra.Content.Tests.Fixtures;
 using Halcyra.Platform;
+using Vendrel.Halcyra;
 using Vendrel.Halcyra.Rewind;
 using Vendrel.Halcyra.Rewind.Data;
 
@@ -19,13 +20,7 @@ public sealed class HomePoseTests : IDisposable
 
     public void Dispose()
     {
-        m_engine.MakeCurrent();
-        foreach (var root in m_engine.RootObjects.ToList())
-        {
-            m_engine.Destroy(root);
-        }
-
-        m_engine.Frame(0.02f);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
     }
 
     [Theory]

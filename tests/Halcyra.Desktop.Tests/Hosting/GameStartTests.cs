@@ -18,13 +18,7 @@ public sealed class GameStartTests : IDisposable
 
     public void Dispose()
     {
-        m_engine.MakeCurrent();
-        foreach (var root in m_engine.RootObjects.ToList())
-        {
-            m_engine.Destroy(root);
-        }
-
-        m_engine.Frame(1f / 60f);
+        EngineTeardown.DestroyAll(m_engine, 1f / 60f, typeof(Hub));
         PoolingExt.Reset();
         if (Directory.Exists(m_scratch))
         {

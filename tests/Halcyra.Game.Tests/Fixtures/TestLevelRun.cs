@@ -63,18 +63,5 @@ public sealed class TestLevelRun
     }
 
     /// <summary>Runs frames until the condition holds, at most <paramref name="limit"/>; false if it never did.</summary>
-    public bool RunUntil(Func<bool> condition, int limit = 500, float dt = Dt)
-    {
-        for (int i = 0; i < limit; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
-
-            Engine.Frame(dt);
-        }
-
-        return condition();
-    }
+    public bool RunUntil(Func<bool> condition, int limit = 500, float dt = Dt) => Engine.RunUntil(condition, limit, dt);
 }

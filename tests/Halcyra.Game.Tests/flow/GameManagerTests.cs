@@ -36,7 +36,7 @@ public sealed class GameManagerTests : IDisposable
     {
         m_hub.Dispose();
         m_probes.ForEach(p => p.Dispose());
-        EngineTeardown.DestroyAll(m_engine);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
         PoolingExt.Reset();
     }
 
@@ -63,15 +63,7 @@ public sealed class GameManagerTests : IDisposable
         return manager;
     }
 
-    private bool RunUntil(Func<bool> condition, int limit = 50)
-    {
-        for (int i = 0; i < limit && !condition(); i++)
-        {
-            m_engine.Frame(Dt);
-        }
-
-        return condition();
-    }
+    private bool RunUntil(Func<bool> condition, int limit = 50) => m_engine.RunUntil(condition, limit, Dt);
 
     private List<RewindManager> LiveManagers()
     {

@@ -70,7 +70,7 @@ public sealed class AimControllerTests : IDisposable
         Hub.StageStarted.Publish((1, 3));
     }
 
-    public void Dispose() => EngineTeardown.DestroyAll(m_engine);
+    public void Dispose() => EngineTeardown.DestroyAll(m_engine, typeof(Hub));
 
     [Fact]
     public void Init_AimZoneCoversTheScaledCanvasAroundItsCentre()

@@ -91,7 +91,7 @@ internal sealed class CameraRig : IDisposable
 
     public void Frames(int count) => Engine.RunFrames(count, Dt);
 
-    public void Dispose() => Fixtures.EngineTeardown.DestroyAll(Engine);
+    public void Dispose() => EngineTeardown.DestroyAll(Engine, typeof(Hub));
 
     private SceneNode Child(string name, Vector3 local)
     {

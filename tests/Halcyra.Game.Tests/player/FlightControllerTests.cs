@@ -55,7 +55,7 @@ public class FlightControllerTests
         }
         finally
         {
-            Fixtures.EngineTeardown.DestroyAll(rig.Engine);
+            EngineTeardown.DestroyAll(rig.Engine, typeof(Hub));
         }
     }
 

@@ -16,7 +16,7 @@ internal sealed class FlightRig : IDisposable
     public const float Dt = 1f / 60f;
     public const int FlyZone = 1;
 
-    private readonly List<IDisposable> m_subscriptions = [];
+    private readonly ChannelRecorder m_recorder = new();
 
     public FlightRig(params LevelData.StageData[] stages)
     {
@@ -58,10 +58,10 @@ internal sealed class FlightRig : IDisposable
         Flight.m_GamePole = Pole;
         Flight.m_FlightData = FlightData;
 
-        m_subscriptions.Add(Hub.StageAdvanceSide.Subscribe(a => Events.Add($"Advance({a})")));
-        m_subscriptions.Add(Hub.StagePrepSide.Subscribe(p => Events.Add($"Prep({p.angle})")));
-        m_subscriptions.Add(Hub.StageStartSide.Subscribe(a => Events.Add($"Start({a})")));
-        m_subscriptions.Add(Hub.ShowTutorial.Subscribe(_ => Events.Add("ShowTutorial")));
+        m_recorder.Listen(Hub.StageAdvanceSide, a => $"Advance({a})")
+            .Listen(Hub.StagePrepSide, p => $"Prep({p.angle})")
+            .Listen(Hub.StageStartSide, a => $"Start({a})")
+            .Listen(Hub.ShowTutorial, _ => "ShowTutorial");
     }
 
     public Engine Engine { get; }
@@ -82,7 +82,7 @@ internal sealed class FlightRig : IDisposable
 
     public FlightController Flight { get; }
 
-    public List<string> Events { get; } = [];
+    public List<string> Events => m_recorder.Events;
 
     public static SpecialStageData Special(float transition = 90f, float highlight = 0.5f) => new()
     {
@@ -114,29 +114,14 @@ internal sealed class FlightRig : IDisposable
     public void Frames(int count) => Engine.RunFrames(count, Dt);
 
     /// <summary>Runs frames until the recorder holds <paramref name="entry"/>; returns how many it took.</summary>
-    public int FramesUntil(string entry, int limit = 600)
-    {
-        for (var i = 1; i <= limit; i++)
-        {
-            Engine.Frame(Dt);
-            if (Events.Contains(entry))
-            {
-                return i;
-            }
-        }
-
-        throw new Xunit.Sdk.XunitException($"{entry} never came; saw {string.Join(", ", Events)}");
-    }
+    public int FramesUntil(string entry, int limit = 600) =>
+        Engine.FramesUntil(() => Events.Contains(entry), limit, Dt, () => $"{entry} never came; saw {string.Join(", ", Events)}");
 
     public float Azimuth => Pole.GetAzimuth(Root.Position);
 
     public void Dispose()
     {
-        foreach (var subscription in m_subscriptions)
-        {
-            subscription.Dispose();
-        }
-
-        Fixtures.EngineTeardown.DestroyAll(Engine);
+        m_recorder.Dispose();
+        EngineTeardown.DestroyAll(Engine, typeof(Hub));
     }
 }

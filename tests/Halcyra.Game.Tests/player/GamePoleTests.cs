@@ -13,7 +13,7 @@ public sealed class GamePoleTests : IDisposable
 
     public GamePoleTests() => m_pole = PoleRig.Create(m_engine);
 
-    public void Dispose() => EngineTeardown.DestroyAll(m_engine);
+    public void Dispose() => EngineTeardown.DestroyAll(m_engine, typeof(Hub));
 
     [Theory]
     [InlineData(0f, 2f, 2f)]

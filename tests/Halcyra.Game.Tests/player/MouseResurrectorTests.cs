@@ -42,7 +42,7 @@ public sealed class MouseResurrectorTests : IDisposable
         m_engine.Frame(Step);
     }
 
-    public void Dispose() => EngineTeardown.DestroyAll(m_engine);
+    public void Dispose() => EngineTeardown.DestroyAll(m_engine, typeof(Hub));
 
     private int[] Forwards => [m_near.Forwards, m_behind.Forwards, m_waiting.Forwards, m_far.Forwards, m_beside.Forwards];
 

@@ -29,7 +29,7 @@ public sealed class PointerPlayTests : IDisposable
     public void Dispose()
     {
         m_hub.Dispose();
-        EngineTeardown.DestroyAll(m_engine);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
         PoolingExt.Reset();
     }
 

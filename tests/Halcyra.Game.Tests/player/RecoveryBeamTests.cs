@@ -22,7 +22,7 @@ public sealed class RecoveryBeamTests : IDisposable
         m_beam.Init(BeamRig.Data(), m_start, m_end);
     }
 
-    public void Dispose() => EngineTeardown.DestroyAll(m_engine);
+    public void Dispose() => EngineTeardown.DestroyAll(m_engine, typeof(Hub));
 
     [Theory]
     [InlineData(0.6f, 0f, 0.6f)]

@@ -44,13 +44,7 @@ internal sealed class PresentationScene : IDisposable
 
     public void Dispose()
     {
-        var roots = new List<SceneObject>(Engine.RootObjects);
-        foreach (var root in roots)
-        {
-            Engine.Destroy(root);
-        }
-
-        Engine.Frame(Dt);
+        EngineTeardown.DestroyAll(Engine, Dt, typeof(Hub));
         FeedbackController.SharedLocker.Unlock();
     }
 

@@ -21,7 +21,7 @@ public sealed class RewindManagerTests : IDisposable
     public void Dispose()
     {
         m_hub.Dispose();
-        EngineTeardown.DestroyAll(m_engine);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
         PoolingExt.Reset();
     }
 

@@ -33,7 +33,7 @@ public sealed class RewindStageSpecialTests : IDisposable
     public void Dispose()
     {
         m_hub.Dispose();
-        EngineTeardown.DestroyAll(m_engine);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
         PoolingExt.Reset();
     }
 

@@ -1,6 +1,7 @@
 using Halcyra.Game.Tests.Fixtures;
 using Halcyra.Platform;
 using Pooling;
+using Vendrel.Halcyra;
 using Vendrel.Halcyra.Rewind;
 
 namespace Halcyra.Game.Tests.rewind;
@@ -13,7 +14,7 @@ public sealed class RewindStageTests : IDisposable
 
     public void Dispose()
     {
-        EngineTeardown.DestroyAll(m_engine);
+        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
         PoolingExt.Reset();
     }
 

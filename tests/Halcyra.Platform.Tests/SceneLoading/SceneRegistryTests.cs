@@ -1,7 +1,7 @@
 using System.Collections;
 using Halcyra.Platform.Tests.Support;
 
-namespace Halcyra.Platform.Tests.Scenes;
+namespace Halcyra.Platform.Tests.SceneLoading;
 
 public sealed class SceneRegistryTests
 {
