@@ -1,19 +1,27 @@
 using BenchmarkDotNet.Running;
+using Halcyra.Cli;
 
 namespace Halcyra.Benchmarks;
 
 internal static class Program
 {
+    public const string Tool = "Halcyra.Benchmarks";
+
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- --filter '*'
-    // dotnet run -c Release --project bench/Halcyra.Benchmarks -- play [--level N|--all] [--frames N] [--soak N]
+    // dotnet run -c Release --project bench/Halcyra.Benchmarks -- play [--level N|--all] [--frames N] [--soak N] [--content PATH]
+    // A new runner command is one more root.Add(...) here; its flags live beside it.
     private static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "play")
+        var root = CliApp.Root(
+            "Halcyra benchmarks and headless runners. Without a command, the arguments go to the benchmark runner " +
+            "(for example --filter '*' or --list flat).");
+        root.Add(Play.PlayRunner.Create());
+        root.TreatUnmatchedTokensAsErrors = false;
+        root.SetAction(parse =>
         {
-            return Play.PlayRunner.Run(args[1..]);
-        }
-
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run([.. parse.UnmatchedTokens]);
+            return CliExit.Ok;
+        });
+        return CliApp.Run(Tool, root, args);
     }
 }

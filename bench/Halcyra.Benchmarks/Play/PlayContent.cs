@@ -1,5 +1,6 @@
 using System.Globalization;
 using Halcyra.Authoring.Levels;
+using Halcyra.Cli;
 using Halcyra.Content;
 
 namespace Halcyra.Benchmarks.Play;
@@ -9,6 +10,20 @@ internal static class PlayContent
 {
     /// <summary>content/ beside Halcyra.slnx, walking up from the runner's folder.</summary>
     public static string Shipped() => ContentSearch.FindShipped(AppContext.BaseDirectory);
+
+    /// <summary>The full path of a content folder given on the command line; a <see cref="CliFailure"/> when it is none.</summary>
+    public static string Check(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (!Directory.Exists(full))
+        {
+            throw new CliFailure($"--content {path}: no such folder");
+        }
+
+        return File.Exists(Path.Combine(full, ContentLoader.CatalogFile))
+            ? full
+            : throw new CliFailure($"--content {path}: not a content folder (it has no {ContentLoader.CatalogFile})");
+    }
 
     /// <summary>How many levels the catalogue lists, read without loading them.</summary>
     public static int LevelCount(string root) => ContentSearch.CountLevels(root);

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Halcyra.Cli;
 using Halcyra.Platform;
 using Vendrel.Halcyra;
 using Vendrel.Halcyra.Data;
@@ -12,64 +14,50 @@ namespace Halcyra.Benchmarks.Play;
 /// </summary>
 internal static class PlayRunner
 {
-    private const string Usage = "play [--level N|--all] [--frames N] [--soak N] [--no-bench] [--alloc-log]";
     private const int FirstSecond = 60;
 
-    public static int Run(string[] args)
+    /// <summary>The play command; its flags are the rows of <see cref="PlaySettings.Flags"/>.</summary>
+    public static Command Create()
     {
-        int? level = null;
-        var all = false;
-        // The 2,000-part bench level needs about 40,000 frames; leave it room.
-        var frames = 60000;
-        var soak = 0;
-        var benchLevel = true;
-        var allocLog = false;
-        for (var i = 0; i < args.Length; i++)
+        var command = new Command("play", "Play levels headless with the autoplay player at a fixed step and print what each frame cost.");
+        OptionTable<PlaySettings> flags = PlaySettings.Flags();
+        flags.AddTo(command);
+        command.SetAction(parse =>
         {
-            switch (args[i])
-            {
-                case "--level":
-                    level = Number(args, ref i);
-                    break;
-                case "--all":
-                    all = true;
-                    break;
-                case "--frames":
-                    frames = Number(args, ref i);
-                    break;
-                case "--soak":
-                    soak = Number(args, ref i);
-                    break;
-                case "--alloc-log":
-                    allocLog = true;
-                    break;
-                case "--no-bench":
-                    benchLevel = false;
-                    break;
-                default:
-                    Console.Error.WriteLine($"unexpected argument '{args[i]}'; usage: {Usage}");
-                    return 2;
-            }
-        }
+            var settings = new PlaySettings();
+            flags.Apply(parse, settings);
+            return Run(settings);
+        });
+        return command;
+    }
 
-        var root = PlayContent.Shipped();
-        if (soak > 0)
+    public static int Run(PlaySettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var root = settings.Content is { } given ? PlayContent.Check(given) : PlayContent.Shipped();
+        var frames = settings.Frames;
+        if (settings.Soak > 0)
         {
-            return Soak(root, soak, frames);
+            return Soak(root, settings.Soak, frames);
         }
 
         var count = PlayContent.LevelCount(root);
+        if (settings.Level is { } asked && asked >= count)
+        {
+            throw new CliUsageError($"--level {asked + 1}: the content at {root} has {count} levels (1 to {count})");
+        }
 
-        var levels = all || level is null ? Enumerable.Range(0, count) : [level.Value];
+        var all = settings.All || settings.Level is null;
+        var levels = all ? Enumerable.Range(0, count) : [settings.Level!.Value];
         Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");
         foreach (var index in levels)
         {
-            PlayOne(root, index, frames, $"level {index}", allocLog);
+            PlayOne(root, index, frames, $"level {index + 1}", settings.AllocLog);
         }
 
-        if (benchLevel && (all || level is null))
+        if (settings.BenchLevel && all && settings.Content is null)
         {
-            PlayOne(PlayContent.Bench(), 0, frames, "bench level", allocLog);
+            PlayOne(PlayContent.Bench(), 0, frames, "bench level", settings.AllocLog);
         }
 
         return 0;
@@ -175,13 +163,13 @@ internal static class PlayRunner
         return 0;
     }
 
-    // The catalogue index of the level the game manager runs, or "?" before the first level is set up.
+    // The catalogue number (from 1) of the level the game manager runs, or "?" before the first level is set up.
     private static string RunningLevel(PlaySession session)
     {
         var data = session.Engine.FindFirst<GameManager>()?.CurrentLevel.LevelData;
         var levels = session.Content.Catalog.m_Levels;
         var index = data is null || levels is null ? -1 : Array.IndexOf(levels, data);
-        return index < 0 ? "?" : index.ToString(CultureInfo.InvariantCulture);
+        return index < 0 ? "?" : (index + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     private static double Percentile(List<double> values, double share)
@@ -194,16 +182,5 @@ internal static class PlayRunner
         var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
-
-    private static int Number(string[] args, ref int i)
-    {
-        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
-        {
-            throw new ArgumentException($"{args[i]} wants a whole number; usage: {Usage}");
-        }
-
-        i++;
-        return value;
     }
 }

@@ -1,7 +1,9 @@
+using Halcyra.Cli;
+
 namespace Halcyra.Authoring.Commands;
 
-/// <summary>A failure the user can fix (bad arguments, unreadable input); printed as one line, exit code 1.</summary>
-public sealed class AuthoringException : Exception
+/// <summary>A failure the user can fix (unreadable input, unwritable output); printed as one line, exit code 1.</summary>
+public sealed class AuthoringException : CliFailure
 {
     public AuthoringException()
     {

@@ -1,46 +1,30 @@
+using Halcyra.Cli;
+
 namespace Halcyra.Authoring.Commands;
 
-/// <summary>Picks the command named by the first argument; new commands are registered with <see cref="Add"/>.</summary>
+/// <summary>The authoring tool's command tree; new commands are registered with <see cref="Add"/>.</summary>
 public sealed class CommandDispatcher
 {
-    public const int UsageExitCode = 2;
+    public const string Tool = "Halcyra.Authoring";
+    public const int UsageExitCode = CliExit.Usage;
 
-    private readonly Dictionary<string, IAuthoringCommand> m_commands = new(StringComparer.Ordinal);
+    private readonly List<IAuthoringCommand> m_commands = [];
 
-    public void Add(IAuthoringCommand command) => m_commands.Add(command.Name, command);
+    public void Add(IAuthoringCommand command) => m_commands.Add(command);
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        if (args.Count == 0 || args[0] is "-h" or "--help" or "help")
+        var root = CliApp.Root("Halcyra authoring tool: regenerates the game's content and voxelizes meshes.");
+        foreach (IAuthoringCommand command in m_commands)
         {
-            WriteUsage(args.Count == 0 ? error : output);
-            return args.Count == 0 ? UsageExitCode : 0;
+            root.Add(command.Create());
         }
 
-        if (!m_commands.TryGetValue(args[0], out IAuthoringCommand? command))
+        root.SetAction(parse =>
         {
-            error.WriteLine($"unknown command: {args[0]}");
-            WriteUsage(error);
-            return UsageExitCode;
-        }
-
-        try
-        {
-            return command.Run(args.Skip(1).ToArray(), output, error);
-        }
-        catch (AuthoringException e)
-        {
-            error.WriteLine($"error: {e.Message}");
-            return 1;
-        }
-    }
-
-    private void WriteUsage(TextWriter writer)
-    {
-        writer.WriteLine("usage: Halcyra.Authoring <command> [options]");
-        foreach (IAuthoringCommand command in m_commands.Values)
-        {
-            writer.WriteLine($"  {command.Name} {command.Usage}");
-        }
+            parse.InvocationConfiguration.Error.WriteLine($"{Tool}: name a command: {string.Join(", ", m_commands.Select(c => c.Name))} (see {Tool} --help)");
+            return CliExit.Usage;
+        });
+        return CliApp.Run(Tool, root, args, output, error);
     }
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+
 namespace Halcyra.Authoring.Commands;
 
 /// <summary>One sub-command of the authoring tool.</summary>
@@ -5,9 +7,6 @@ public interface IAuthoringCommand
 {
     string Name { get; }
 
-    /// <summary>The argument synopsis, after the command name.</summary>
-    string Usage { get; }
-
-    /// <summary>Runs with the arguments after the command name; returns the process exit code.</summary>
-    int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error);
+    /// <summary>The sub-command with its options and its action (which writes to the invocation's output and error).</summary>
+    Command Create();
 }

@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using Halcyra.Authoring.Commands;
 using Halcyra.Authoring.Voxelize;
+using Halcyra.Cli;
 using Halcyra.Content;
 using Halcyra.Platform;
 
@@ -11,11 +13,27 @@ public sealed class LevelsCommand : IAuthoringCommand
 {
     public string Name => "levels";
 
-    public string Usage => LevelsOptions.Usage;
+    public Command Create()
+    {
+        var command = new Command(Name, "Regenerate the shipped levels (or the bench level) into a content folder from one seed.");
+        OptionTable<LevelsOptions> flags = LevelsOptions.Flags();
+        flags.AddTo(command);
+        command.SetAction(parse => Run(LevelsOptions.From(parse, flags), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        return command;
+    }
 
+    /// <summary>Runs with the arguments after the command name, as the tool would; the process exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
-        LevelsOptions options = LevelsOptions.Parse(args);
+        var dispatcher = new CommandDispatcher();
+        dispatcher.Add(this);
+        return dispatcher.Run([Name, .. args], output, error);
+    }
+
+    public static int Run(LevelsOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
         List<LevelSpec> specs = Select(options);
         Directory.CreateDirectory(options.Output);
         var content = new LevelContent(options.Output);
@@ -80,7 +98,7 @@ public sealed class LevelsCommand : IAuthoringCommand
         foreach (string id in options.Only)
         {
             LevelSpec spec = LevelCatalogue.All.FirstOrDefault(s => s.Id == id)
-                ?? throw new AuthoringException($"no level '{id}'; the levels are {string.Join(", ", LevelCatalogue.All.Select(s => s.Id))}");
+                ?? throw new CliUsageError($"--only: no level '{id}'; the levels are {string.Join(", ", LevelCatalogue.All.Select(s => s.Id))}");
             chosen.Add(spec);
         }
 

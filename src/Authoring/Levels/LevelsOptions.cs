@@ -1,13 +1,10 @@
-using System.Globalization;
-using Halcyra.Authoring.Commands;
+using Halcyra.Cli;
 
 namespace Halcyra.Authoring.Levels;
 
 /// <summary>The parsed arguments of the levels command.</summary>
 public sealed class LevelsOptions
 {
-    public const string Usage = "--seed N --out CONTENT_DIR [--only ID,ID...] [--bench] [--no-check] [--time]";
-
     public int Seed { get; private set; }
 
     public string Output { get; private set; } = "";
@@ -24,59 +21,42 @@ public sealed class LevelsOptions
     /// <summary>Also times the load back and a clone of the largest level's template.</summary>
     public bool Time { get; private set; }
 
-    public static LevelsOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Every flag of levels beside what it sets; a new flag is one row here.</summary>
+    public static OptionTable<LevelsOptions> Flags() => new()
     {
+        { Required(CliOption.Whole("--seed", "seed of the generator and the simulation (same seed, same bytes)", int.MinValue)), (o, v) => o.Seed = v },
+        { Required(CliOption.Text("--out", "CONTENT_DIR", "the content folder to write", "-o")), (o, v) => o.Output = v },
+        {
+            CliOption.Text("--only", "ID,ID...", "write only these levels"),
+            (o, v) => o.Only = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        },
+        { CliOption.Flag("--bench", "write only the bench level (2,000 parts) as its own content folder"), o => o.Bench = true },
+        { CliOption.Flag("--no-check", "skip loading the written folder back with the game's loader"), o => o.Check = false },
+        { CliOption.Flag("--time", "also time the load back and a clone of the largest level"), o => o.Time = true },
+    };
+
+    public static LevelsOptions From(System.CommandLine.ParseResult parse, OptionTable<LevelsOptions> flags)
+    {
+        ArgumentNullException.ThrowIfNull(flags);
         var options = new LevelsOptions();
-        bool seedGiven = false;
-        for (int i = 0; i < args.Count; i++)
-        {
-            switch (args[i])
-            {
-                case "--seed":
-                    options.Seed = int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
-                        ? seed
-                        : throw new AuthoringException($"--seed wants a whole number, got '{args[i]}'");
-                    seedGiven = true;
-                    break;
-                case "-o":
-                case "--out":
-                    options.Output = Value(args, ref i);
-                    break;
-                case "--only":
-                    options.Only = Value(args, ref i).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-                    break;
-                case "--bench":
-                    options.Bench = true;
-                    break;
-                case "--no-check":
-                    options.Check = false;
-                    break;
-                case "--time":
-                    options.Time = true;
-                    break;
-                default:
-                    throw new AuthoringException($"unexpected argument '{args[i]}'; usage: levels {Usage}");
-            }
-        }
-
-        if (!seedGiven || options.Output.Length == 0)
-        {
-            throw new AuthoringException($"--seed and --out are needed; usage: levels {Usage}");
-        }
-
+        flags.Apply(parse, options);
         if (options.Time && !options.Check)
         {
-            throw new AuthoringException("--time times the load back; leave out --no-check");
+            throw new CliUsageError("--time times the load back; leave out --no-check");
         }
 
         if (options.Bench && options.Only.Count > 0)
         {
-            throw new AuthoringException("--bench writes only the bench level; leave out --only");
+            throw new CliUsageError("--bench writes only the bench level; leave out --only");
         }
 
         return options;
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i) =>
-        i + 1 < args.Count ? args[++i] : throw new AuthoringException($"{args[i]} needs a value");
+    private static T Required<T>(T option)
+        where T : System.CommandLine.Option
+    {
+        option.Required = true;
+        return option;
+    }
 }

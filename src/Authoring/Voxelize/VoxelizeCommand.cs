@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Text;
 using Halcyra.Authoring.Commands;
+using Halcyra.Cli;
 using Halcyra.Content;
 using Halcyra.Platform;
 using MeshVoxelizerUtil;
@@ -14,11 +16,27 @@ public sealed class VoxelizeCommand : IAuthoringCommand
 
     public string Name => "voxelize";
 
-    public string Usage => VoxelizeOptions.Usage;
-
-    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    public Command Create()
     {
-        VoxelizeOptions options = VoxelizeOptions.Parse(args);
+        var command = new Command(Name, "Voxelize an OBJ mesh into a voxel OBJ (and, with --texture, its baked atlas PNG).");
+        Argument<string> input = VoxelizeOptions.InputArgument();
+        command.Add(input);
+        OptionTable<VoxelizeOptions> flags = VoxelizeOptions.Flags();
+        flags.AddTo(command);
+        command.SetAction(parse => Run(VoxelizeOptions.From(parse, flags, input), parse.InvocationConfiguration.Output, parse.InvocationConfiguration.Error));
+        return command;
+    }
+
+    public static int Run(VoxelizeOptions options, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(output);
+        OutputFile.CheckWritable(options.Output, "--output");
+        if (options.Atlas != null)
+        {
+            OutputFile.CheckWritable(options.Atlas, "--atlas");
+        }
+
         ObjModel model = ReadModel(options.Input);
         Texture2D? texture = options.Texture != null ? PngFiles.Read(options.Texture) : null;
 
@@ -58,17 +76,25 @@ public sealed class VoxelizeCommand : IAuthoringCommand
             (options.Optimize ? $" ({voxelizer.m_slicePointCount} merged rectangles)" : ""));
 
         ObjModel voxelized = ObjMeshConverter.FromMesh(result, model.SubMeshes);
-        AtomicFile.Write(options.Output, stream =>
+        var files = new List<(string, Action<Stream>)>
         {
-            using var writer = new StreamWriter(stream, new UTF8Encoding(false));
-            ObjWriter.Write(writer, voxelized);
-        });
-        output.WriteLine($"wrote {options.Output}: {voxelized.Positions.Count} vertices, {voxelized.TriangleCount} triangles");
+            (options.Output, stream =>
+            {
+                using var writer = new StreamWriter(stream, new UTF8Encoding(false));
+                ObjWriter.Write(writer, voxelized);
+            }),
+        };
+        Texture2D? atlas = texture != null && options.Atlas != null ? voxelizer.CreateTexture(texture) : null;
+        if (atlas != null)
+        {
+            files.Add((options.Atlas!, stream => PngFiles.Write(atlas, stream)));
+        }
 
-        if (texture != null && options.Atlas != null)
+        // The mesh and its atlas belong together: both are written, or neither.
+        OutputFile.WriteAll(files);
+        output.WriteLine($"wrote {options.Output}: {voxelized.Positions.Count} vertices, {voxelized.TriangleCount} triangles");
+        if (atlas != null)
         {
-            Texture2D atlas = voxelizer.CreateTexture(texture);
-            AtomicFile.Write(options.Atlas, stream => PngFiles.Write(atlas, stream));
             output.WriteLine($"wrote {options.Atlas}: atlas {atlas.Width} x {atlas.Height}");
         }
 

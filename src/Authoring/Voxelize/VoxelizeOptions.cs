@@ -1,5 +1,5 @@
-using System.Globalization;
-using Halcyra.Authoring.Commands;
+using System.CommandLine;
+using Halcyra.Cli;
 using MeshVoxelizerUtil;
 
 namespace Halcyra.Authoring.Voxelize;
@@ -7,13 +7,10 @@ namespace Halcyra.Authoring.Voxelize;
 /// <summary>The parsed arguments of the voxelize command.</summary>
 public sealed class VoxelizeOptions
 {
-    public const string Usage =
-        "INPUT.obj -o OUTPUT.obj [--subdivision N | --size S] [--precision low|standard|high|veryhigh] " +
-        "[--uv none|mesh|voxel] [--optimize] [--backface-culling] [--edge-approximation] [--texture IMAGE.png --atlas ATLAS.png]";
-
     public string Input { get; private set; } = "";
     public string Output { get; private set; } = "";
     public int Subdivision { get; private set; } = 32;
+    public bool SubdivisionGiven { get; private set; }
     public float? Size { get; private set; }
     public Precision Precision { get; private set; } = Precision.Standard;
     public UVConversion UV { get; private set; } = UVConversion.Mesh;
@@ -23,105 +20,67 @@ public sealed class VoxelizeOptions
     public string? Texture { get; private set; }
     public string? Atlas { get; private set; }
 
-    public static VoxelizeOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Every flag of voxelize beside what it sets; a new flag is one row here.</summary>
+    public static OptionTable<VoxelizeOptions> Flags() => new()
     {
-        var options = new VoxelizeOptions();
-        bool subdivisionGiven = false;
-        for (int i = 0; i < args.Count; i++)
+        { Required(CliOption.Text("--output", "OUTPUT.obj", "where to write the voxelized mesh", "-o")), (o, v) => o.Output = v },
+        { CliOption.Whole("--subdivision", "voxels along the mesh's longest side (default 32)", 1), (o, v) => (o.Subdivision, o.SubdivisionGiven) = (v, true) },
+        { CliOption.Number("--size", "the voxel's side in mesh units, instead of --subdivision", 0f, "S"), (o, v) => o.Size = v },
         {
-            string arg = args[i];
-            switch (arg)
+            CliOption.Choice("--precision", "how densely triangles are sampled (default standard)", new Dictionary<string, Precision>
             {
-                case "-o":
-                case "--output":
-                    options.Output = Value(args, ref i);
-                    break;
-                case "--subdivision":
-                    options.Subdivision = int.TryParse(Value(args, ref i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0
-                        ? n
-                        : throw new AuthoringException($"--subdivision wants a positive whole number, got '{args[i]}'");
-                    subdivisionGiven = true;
-                    break;
-                case "--size":
-                    options.Size = float.TryParse(Value(args, ref i), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0f && float.IsFinite(s)
-                        ? s
-                        : throw new AuthoringException($"--size wants a positive number, got '{args[i]}'");
-                    break;
-                case "--precision":
-                    options.Precision = Value(args, ref i) switch
-                    {
-                        "low" => Precision.Low,
-                        "standard" => Precision.Standard,
-                        "high" => Precision.High,
-                        "veryhigh" => Precision.VeryHigh,
-                        _ => throw new AuthoringException($"--precision is low, standard, high or veryhigh, not '{args[i]}'"),
-                    };
-                    break;
-                case "--uv":
-                    options.UV = Value(args, ref i) switch
-                    {
-                        "none" => UVConversion.None,
-                        "mesh" => UVConversion.Mesh,
-                        "voxel" => UVConversion.Voxel,
-                        _ => throw new AuthoringException($"--uv is none, mesh or voxel, not '{args[i]}'"),
-                    };
-                    break;
-                case "--optimize":
-                    options.Optimize = true;
-                    break;
-                case "--backface-culling":
-                    options.BackfaceCulling = true;
-                    break;
-                case "--edge-approximation":
-                    options.EdgeApproximation = true;
-                    break;
-                case "--texture":
-                    options.Texture = Value(args, ref i);
-                    break;
-                case "--atlas":
-                    options.Atlas = Value(args, ref i);
-                    break;
-                default:
-                    if (arg.StartsWith('-') || options.Input.Length > 0)
-                    {
-                        throw new AuthoringException($"unexpected argument '{arg}'; usage: voxelize {Usage}");
-                    }
-
-                    options.Input = arg;
-                    break;
-            }
-        }
-
-        if (options.Input.Length == 0 || options.Output.Length == 0)
+                ["low"] = Precision.Low, ["standard"] = Precision.Standard, ["high"] = Precision.High, ["veryhigh"] = Precision.VeryHigh,
+            }),
+            (o, v) => o.Precision = v
+        },
         {
-            throw new AuthoringException($"an input and -o OUTPUT are needed; usage: voxelize {Usage}");
-        }
+            CliOption.Choice("--uv", "texture coordinates of the voxels (default mesh)", new Dictionary<string, UVConversion>
+            {
+                ["none"] = UVConversion.None, ["mesh"] = UVConversion.Mesh, ["voxel"] = UVConversion.Voxel,
+            }),
+            (o, v) => o.UV = v
+        },
+        { CliOption.Flag("--optimize", "merge coplanar faces into rectangles"), o => o.Optimize = true },
+        { CliOption.Flag("--backface-culling", "skip triangles facing away from the sampling direction"), o => o.BackfaceCulling = true },
+        { CliOption.Flag("--edge-approximation", "approximate voxels along triangle edges"), o => o.EdgeApproximation = true },
+        { CliOption.Text("--texture", "IMAGE.png", "the mesh's texture, baked into --atlas"), (o, v) => o.Texture = v },
+        { CliOption.Text("--atlas", "ATLAS.png", "where to write the baked atlas (needs --texture and --optimize)"), (o, v) => o.Atlas = v },
+    };
 
-        if (subdivisionGiven && options.Size.HasValue)
-        {
-            throw new AuthoringException("give either --subdivision or --size, not both");
-        }
+    /// <summary>The positional input mesh.</summary>
+    public static Argument<string> InputArgument() => new("INPUT.obj") { Description = "the mesh to voxelize (OBJ)", Arity = ArgumentArity.ExactlyOne };
 
-        if ((options.Texture == null) != (options.Atlas == null))
-        {
-            throw new AuthoringException("--texture and --atlas go together");
-        }
-
-        if (options.Atlas != null && (!options.Optimize || options.UV != UVConversion.Mesh))
-        {
-            throw new AuthoringException("an atlas is made only for merged faces: add --optimize and keep --uv mesh");
-        }
-
+    public static VoxelizeOptions From(ParseResult parse, OptionTable<VoxelizeOptions> flags, Argument<string> input)
+    {
+        ArgumentNullException.ThrowIfNull(parse);
+        ArgumentNullException.ThrowIfNull(flags);
+        var options = new VoxelizeOptions { Input = parse.GetValue(input) ?? "" };
+        flags.Apply(parse, options);
+        options.Validate();
         return options;
     }
 
-    private static string Value(IReadOnlyList<string> args, ref int i)
+    private void Validate()
     {
-        if (i + 1 >= args.Count)
+        if (SubdivisionGiven && Size.HasValue)
         {
-            throw new AuthoringException($"{args[i]} needs a value");
+            throw new CliUsageError("give either --subdivision or --size, not both");
         }
 
-        return args[++i];
+        if ((Texture == null) != (Atlas == null))
+        {
+            throw new CliUsageError("--texture and --atlas go together");
+        }
+
+        if (Atlas != null && (!Optimize || UV != UVConversion.Mesh))
+        {
+            throw new CliUsageError("an atlas is made only for merged faces: add --optimize and keep --uv mesh");
+        }
+    }
+
+    private static Option<string> Required(Option<string> option)
+    {
+        option.Required = true;
+        return option;
     }
 }

@@ -36,7 +36,7 @@ public static class GameStart
         if (options.Level >= levels)
         {
             throw new ContentError($"{Path.GetFileName(contentRoot)}/{ContentLoader.CatalogFile}", "$.m_Levels",
-                $"has {levels} levels (--level 0 to {levels - 1}); --level {options.Level} is not one of them");
+                $"has {levels} levels (--level 1 to {levels}); --level {options.Level + 1} is not one of them");
         }
 
         var sceneOptions = new StartSceneOptions { Templates = templates, Input = content.Input, StartLevelIndex = options.Level };

@@ -31,20 +31,25 @@ public sealed class WindowHost : IDisposable
     private NextLevelScreen? m_endScreen;
     private IDisposable? m_finishWatch;
     private bool m_levelFinished;
+    private string? m_writeFailure;
 
     public WindowHost(DesktopOptions options) => m_options = options;
 
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
-    public int Run(GameLaunch launch)
+    /// <param name="launch">What to open.</param>
+    /// <param name="display">The checked display, kept open until the window is up, and the size of its screen.</param>
+    public int Run(GameLaunch launch, DisplayCheck display)
     {
         ArgumentNullException.ThrowIfNull(launch);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ArgumentNullException.ThrowIfNull(display);
+        Raylib.SetTraceLogLevel(m_options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        Raylib.InitWindow(m_options.Width, m_options.Height, Title);
+        (int width, int height) = WindowFit.Fit(m_options.Width, m_options.Height, display.ScreenWidth, display.ScreenHeight);
+        Raylib.InitWindow(width, height, Title);
+        display.Dispose();
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Halcyra: could not open a window (is there a display? try xvfb-run).");
-            return 2;
+            throw new Cli.CliFailure($"could not open a window; {DisplayCheck.VirtualDisplayHint}");
         }
 
         Raylib.SetWindowMinSize(180, 320);
@@ -63,7 +68,7 @@ public sealed class WindowHost : IDisposable
 
         m_restart = new RestartGate(() => m_engine.FindFirst<GameManager>()?.IsBusy ?? false);
 
-        if (launch.Note is not null)
+        if (launch.Note is not null && m_options.Verbose)
         {
             Console.WriteLine(launch.Note);
         }
@@ -80,13 +85,13 @@ public sealed class WindowHost : IDisposable
         catch (ContentError ex)
         {
             // One line in the window and on the console; the player has no use for a stack trace.
-            m_failure = ex.Message;
-            Console.Error.WriteLine($"Halcyra: the content failed to load: {ex.Message}");
+            m_failure = ContentErrorText.Describe(ex, launch.ContentRoot);
+            Console.Error.WriteLine($"Halcyra: the content failed to load: {m_failure}");
         }
         catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or ArgumentException or FormatException or UnauthorizedAccessException)
         {
-            m_failure = ex.Message;
-            Console.Error.WriteLine($"Halcyra: the content failed to load: {ex.Message}");
+            m_failure = Cli.CrashLog.OneLine(ex.Message);
+            Console.Error.WriteLine($"Halcyra: the content failed to load: {m_failure}");
         }
 
         return Loop();
@@ -129,7 +134,7 @@ public sealed class WindowHost : IDisposable
             }
             else
             {
-                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure);
+                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure + " " + ContentErrorText.QuitHint);
             }
 
             // The button shows during this frame's update, so it is judged after BeginFrame, before the read-back.
@@ -155,8 +160,18 @@ public sealed class WindowHost : IDisposable
 
         double seconds = clock.Elapsed.TotalSeconds;
         RenderStats stats = m_renderer!.LastFrame;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
+        if (m_options.Verbose)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
+        }
+
+        if (m_writeFailure is not null)
+        {
+            Console.Error.WriteLine($"Halcyra: {m_writeFailure}");
+            return Cli.CliExit.Failure;
+        }
+
         return m_failure is null ? 0 : 1;
     }
 
@@ -222,7 +237,9 @@ public sealed class WindowHost : IDisposable
     private void ApplyFrameRate()
     {
         // A fixed-step run goes as fast as it can; otherwise the game's target frame rate holds.
-        int target = m_options.FixedStep ? 0 : Math.Max(m_engine.Clock.TargetFrameRate, 0);
+        // The error screen only waits for Esc, so it needs no more than a calm rate.
+        int target = m_failure is not null ? ContentErrorText.FrameRate
+            : m_options.FixedStep ? 0 : Math.Max(m_engine.Clock.TargetFrameRate, 0);
         if (target != m_appliedFrameRate)
         {
             Raylib.SetTargetFPS(target);
@@ -230,29 +247,56 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static void Screenshot(string path)
+    private void Screenshot(string path)
     {
         // Everything drawn so far must reach the framebuffer before it is read back.
         Rlgl.DrawRenderBatchActive();
-        EnsureFolder(path);
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
-        bool written = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Console.WriteLine(written ? $"Halcyra: screenshot written to {path}" : $"Halcyra: could not write the screenshot {path}");
-    }
-
-    private static void WriteText(string path, string text)
-    {
-        EnsureFolder(path);
-        File.WriteAllText(path, text);
-    }
-
-    private static void EnsureFolder(string path)
-    {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            // The image writer picks the format by extension, so the temporary keeps it.
+            string full = Path.GetFullPath(path);
+            string temp = Cli.OutputFile.TempName(full);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, temp))
+            {
+                File.Delete(temp);
+                Fail($"could not write the screenshot {path}");
+                return;
+            }
+
+            File.Move(temp, full, overwrite: true);
+            if (m_options.Verbose)
+            {
+                Console.WriteLine($"Halcyra: screenshot written to {path}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Fail($"could not write the screenshot {path} ({Cli.OutputFile.Reason(e)})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
+
+    private void WriteText(string path, string text)
+    {
+        try
+        {
+            Cli.OutputFile.Write(path, stream =>
+            {
+                using var writer = new StreamWriter(stream);
+                writer.Write(text);
+            });
+        }
+        catch (Cli.CliFailure e)
+        {
+            Fail(e.Message);
+        }
+    }
+
+    // The run goes on (the window is the player's), but ends with exit 1 and the first failure's line.
+    private void Fail(string message) => m_writeFailure ??= message;
 }

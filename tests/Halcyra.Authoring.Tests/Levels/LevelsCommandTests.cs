@@ -109,8 +109,8 @@ public sealed class LevelsCommandTests : IDisposable
     {
         string cwd = Environment.CurrentDirectory;
         var (code, _, error) = Run(args);
-        Assert.Equal(1, code);
-        Assert.StartsWith("error: ", error, StringComparison.Ordinal);
+        Assert.Equal(2, code);
+        Assert.StartsWith("Halcyra.Authoring: ", error, StringComparison.Ordinal);
         Assert.Single(error.TrimEnd().Split('\n'));
         Assert.False(Directory.Exists(Path.Combine(cwd, "x")));
     }

@@ -126,18 +126,21 @@ public sealed class VoxelizeCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing.obj", "missing.obj: no such file")]
-    [InlineData("cube.obj --texture nope.png --atlas a.png --optimize", "nope.png: cannot read the image")]
-    [InlineData("cube.obj --precision extreme", "--precision is low, standard, high or veryhigh")]
-    [InlineData("cube.obj --subdivision 4 --size 0.5", "either --subdivision or --size")]
-    [InlineData("cube.obj --texture t.png", "--texture and --atlas go together")]
-    public void Voxelize_BadArguments_FailWithoutWriting(string args, string message)
+    [InlineData("missing.obj", "missing.obj: no such file", 1)]
+    [InlineData("cube.obj --texture nope.png --atlas a.png --optimize", "nope.png: cannot read the image", 1)]
+    [InlineData("cube.obj --precision extreme", "--precision needs low, standard, high or veryhigh, not 'extreme'", 2)]
+    [InlineData("cube.obj --subdivision 4 --size 0.5", "either --subdivision or --size", 2)]
+    [InlineData("cube.obj --texture t.png", "--texture and --atlas go together", 2)]
+    [InlineData("cube.obj --subdivision many", "--subdivision needs a whole number of at least 1, not 'many'", 2)]
+    [InlineData("cube.obj --size -1", "--size needs a number above 0, not '-1'", 2)]
+    public void Voxelize_BadArguments_FailWithoutWriting(string args, string message, int exitCode)
     {
         Write("cube.obj", Cube);
         string[] parts = args.Split(' ').Select(a => a.EndsWith(".obj") || a.EndsWith(".png") ? PathOf(a) : a).ToArray();
         var (code, _, error) = Run(["voxelize", .. parts, "-o", PathOf("out.obj")]);
 
-        Assert.Equal(1, code);
+        Assert.Equal(exitCode, code);
+        Assert.Single(error.Trim().Split('\n'));
         Assert.Contains(message, error);
         Assert.False(File.Exists(PathOf("out.obj")));
     }
@@ -148,8 +151,7 @@ public sealed class VoxelizeCommandTests : IDisposable
         var (code, _, error) = Run("sculpt");
 
         Assert.Equal(CommandDispatcher.UsageExitCode, code);
-        Assert.Contains("unknown command: sculpt", error);
-        Assert.Contains("voxelize INPUT.obj", error);
+        Assert.Equal("Halcyra.Authoring: unexpected argument 'sculpt' (see Halcyra.Authoring --help)", error.Trim());
     }
 
     [Fact]

@@ -20,11 +20,12 @@ public class DesktopOptionsTests
     [Fact]
     public void TryParse_EveryFlag_ReadsEachValue()
     {
-        string[] args = ["--level", "3", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
+        string[] args = ["--level", "4", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
             "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5",
             "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
+        Assert.True(o.SizeGiven);
         Assert.True(o.Autoplay);
         Assert.Equal(120, o.Frames);
         Assert.Equal("out/shot.png", o.ScreenshotPath);
@@ -42,11 +43,16 @@ public class DesktopOptionsTests
 
     [Theory]
     [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unexpected argument 'level'", "level")]
     [InlineData("--level needs a value", "--level")]
-    [InlineData("--level needs a whole number of at least 0, not '-1'", "--level", "-1")]
+    [InlineData("--level needs a whole number of at least 1, not '0'", "--level", "0")]
+    [InlineData("--level needs a whole number of at least 1, not '-1'", "--level", "-1")]
+    [InlineData("--level is given more than once", "--level", "1", "--level", "2")]
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
-    [InlineData("--screenshot needs a value", "--screenshot", "--fixed-step")]
+    [InlineData("--frames needs a whole number of at least 1, not '99999999999'", "--frames", "99999999999")]
+    [InlineData("--screenshot needs a value, not the option '--fixed-step'", "--screenshot", "--fixed-step")]
+    [InlineData("--screenshot needs a value", "--screenshot")]
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '10x10'", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '540'", "--size", "540")]
     [InlineData("--content needs a value", "--content")]
@@ -57,9 +63,21 @@ public class DesktopOptionsTests
     [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '0:shot.png'", "--screenshot-at", "0:shot.png")]
     [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '30:'", "--screenshot-at", "30:")]
     [InlineData("--screenshot-at needs a value", "--screenshot-at")]
-    public void TryParse_BadFlag_FailsWithItsReason(string reason, params string[] args)
+    [InlineData("unexpected argument 'yes'", "--verbose", "yes")]
+    public void TryParse_BadFlag_FailsWithOneLineInTheFlagsOwnWords(string reason, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out string error));
-        Assert.Equal(reason, error);
+        Assert.Equal($"Halcyra: {reason} (see Halcyra --help)", error);
+    }
+
+    [Fact]
+    public void TryParse_LevelCountsFromOne_TheFirstLevelIsIndexZero()
+    {
+        Assert.True(DesktopOptions.TryParse(["--level", "1"], out var first, out _));
+        Assert.Equal(0, first.Level);
+        Assert.True(DesktopOptions.TryParse([], out var none, out _));
+        Assert.Equal(0, none.Level);
+        Assert.False(none.Verbose);
+        Assert.False(none.SizeGiven);
     }
 }

@@ -31,7 +31,7 @@ public sealed class GameStartTests : IDisposable
     [InlineData(2, "Level 3")]
     public void Build_ShippedContent_StartsTheAskedLevelAndTheRestartGateFollowsIt(int level, string label)
     {
-        Options(out var options, "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--marker");
+        Options(out var options, "--level", (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--marker");
         StartScene? scene = null;
         using var gate = new RestartGate(() => scene?.GameManager.IsBusy ?? true);
         GameStart.Build(m_engine, options, Shipped, s => scene = s);

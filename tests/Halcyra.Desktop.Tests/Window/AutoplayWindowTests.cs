@@ -27,7 +27,7 @@ public class AutoplayWindowTests
         }
 
         // The player finishes level 1 in about 3,200 frames; the budget only stops a stuck run.
-        WindowRun run = WindowRun.Start(0, [StartFrame, MidFrame], "--level", "0", "--autoplay", "--seed", "11", "--until-finished", "--frames", "6000");
+        WindowRun run = WindowRun.Start(0, [StartFrame, MidFrame], "--level", "1", "--autoplay", "--seed", "11", "--until-finished", "--frames", "6000");
         m_output.WriteLine(run.Output);
         Assert.Contains("\"result\":\"win\"", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Halcyra: 6000 frames", run.Output, StringComparison.Ordinal);

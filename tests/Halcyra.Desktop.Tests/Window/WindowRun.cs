@@ -80,7 +80,7 @@ internal sealed class WindowRun
             info.ArgumentList.Add(a);
         }
 
-        foreach (string a in (string[])["--fixed-step", "--screenshot", shot, "--layout", layout])
+        foreach (string a in (string[])["--fixed-step", "--verbose", "--screenshot", shot, "--layout", layout])
         {
             info.ArgumentList.Add(a);
         }

@@ -17,7 +17,7 @@ public class WindowTests
         }
 
         // The seed puts the rig on the front of the pole, looking along +z; the touch lands low in the thumb area.
-        WindowRun run = WindowRun.Start("--level", "0", "--frames", "120", "--seed", "11", "--marker", "--press", "270,800");
+        WindowRun run = WindowRun.Start("--level", "1", "--frames", "120", "--seed", "11", "--marker", "--press", "270,800");
         m_output.WriteLine(run.Output);
         Assert.Equal((540, 960), (run.Image.Width, run.Image.Height));
         Assert.Contains("level_start", run.Output, StringComparison.Ordinal);

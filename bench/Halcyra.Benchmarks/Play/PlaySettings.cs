@@ -1,0 +1,36 @@
+using Halcyra.Cli;
+
+namespace Halcyra.Benchmarks.Play;
+
+/// <summary>What the play command was asked to do.</summary>
+internal sealed class PlaySettings
+{
+    /// <summary>Index (from 0) of the one level to play; the command line counts from 1. Null plays them all.</summary>
+    public int? Level { get; private set; }
+
+    public bool All { get; private set; }
+
+    /// <summary>The 2,000-part bench level needs about 40,000 frames; leave it room.</summary>
+    public int Frames { get; private set; } = 60000;
+
+    public int Soak { get; private set; }
+
+    public bool BenchLevel { get; private set; } = true;
+
+    public bool AllocLog { get; private set; }
+
+    /// <summary>The content folder to play; null plays the shipped one.</summary>
+    public string? Content { get; private set; }
+
+    /// <summary>Every flag of play beside what it sets; a new flag is one row here.</summary>
+    public static OptionTable<PlaySettings> Flags() => new()
+    {
+        { CliOption.Whole("--level", "play only level N (from 1)", 1), (s, v) => s.Level = v - 1 },
+        { CliOption.Flag("--all", "play every level, then the bench level (the default)"), s => s.All = true },
+        { CliOption.Whole("--frames", "at most N frames per level (default 60000)", 1), (s, v) => s.Frames = v },
+        { CliOption.Whole("--soak", "play N levels in a row, round robin, with a restart in every seventh", 1), (s, v) => s.Soak = v },
+        { CliOption.Flag("--no-bench", "leave out the 2,000-part bench level"), s => s.BenchLevel = false },
+        { CliOption.Flag("--alloc-log", "list every frame that allocated after the first second"), s => s.AllocLog = true },
+        { CliOption.Text("--content", "PATH", "play the content folder at PATH (default: the shipped content/)"), (s, v) => s.Content = v },
+    };
+}
