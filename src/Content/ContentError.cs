@@ -49,7 +49,7 @@ public sealed class ContentError : Exception
     {
         var text = field.Length == 0 ? $"{file}: {problem}" : $"{file}: {field}: {problem}";
 
-        // One line, whatever a file name or a quoted value carried.
-        return text.Replace('\r', ' ').Replace('\n', ' ');
+        // One line, printed as it stands, whatever a file name or a quoted value carried.
+        return ContentText.Escape(text);
     }
 }

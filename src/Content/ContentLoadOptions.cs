@@ -17,4 +17,13 @@ public sealed class ContentLoadOptions
 
     /// <summary>Impact burst of the plain ghosts.</summary>
     public SceneObject? ImpactEffectTemplate { get; init; }
+
+    /// <summary>
+    /// Raises the size limit of every file kind to this many megabytes (never lowers it), for authors whose
+    /// content outgrows the defaults: 16 MB for JSON, 32 MB for meshes, 128 MB for recordings.
+    /// </summary>
+    public int? MaxFileMegabytes { get; init; }
+
+    internal long LimitFor(long defaultBytes) =>
+        MaxFileMegabytes is { } mb && (long)mb << 20 > defaultBytes ? (long)mb << 20 : defaultBytes;
 }

@@ -59,6 +59,11 @@ internal sealed class ContentRoot
             throw field.Error(problem);
         }
 
+        if (Directory.Exists(ToFull(reference)))
+        {
+            throw field.Error($"{Display(reference)} is a folder, not a regular file");
+        }
+
         if (!File.Exists(ToFull(reference)))
         {
             throw field.Error($"file not found: {Display(reference)}");
@@ -74,6 +79,11 @@ internal sealed class ContentRoot
         if (problem is not null)
         {
             throw new ContentError(Display(relative), string.Empty, problem);
+        }
+
+        if (Directory.Exists(ToFull(relative)))
+        {
+            throw new ContentError(Display(relative), string.Empty, "is a folder, not a regular file");
         }
 
         if (!File.Exists(ToFull(relative)))

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Halcyra.Platform;
 
 namespace Halcyra.Content;
 
@@ -54,7 +55,8 @@ public static class ContentSearch
     /// <summary>How many levels the catalogue of <paramref name="root"/> lists, read without loading them.</summary>
     public static int CountLevels(string root)
     {
-        using var catalog = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, ContentLoader.CatalogFile)));
+        var file = Path.Combine(root, ContentLoader.CatalogFile);
+        using var catalog = JsonDocument.Parse(ContentText.Checked(BoundedFile.ReadAllBytes(file, ContentLimits.MaxJsonBytes), file));
         return catalog.RootElement.GetProperty("m_Levels").GetArrayLength();
     }
 }

@@ -130,7 +130,7 @@ internal sealed class LoadSession : ILevelAssets
         CurrentFile = Root.Display(path);
         if (type == typeof(RewindDataSet))
         {
-            return RecordingReader.Read(ReadBytes(path), CurrentFile, Path.GetFileNameWithoutExtension(path));
+            return RecordingReader.Read(ReadBytes(path, ContentLimits.MaxRecordingBytes, "recordings"), CurrentFile, Path.GetFileNameWithoutExtension(path));
         }
 
         if (type == typeof(Mesh))
@@ -195,9 +195,10 @@ internal sealed class LoadSession : ILevelAssets
     private Mesh ReadMesh(string path)
     {
         ObjModel model;
+        var text = ContentText.Checked(ReadBytes(path, ContentLimits.MaxMeshBytes, "meshes"), CurrentFile);
         try
         {
-            using var reader = new StreamReader(Root.ToFull(path));
+            using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(text.Span));
             model = ObjReader.Read(reader, CurrentFile);
         }
         catch (ObjFormatException e)
@@ -215,7 +216,7 @@ internal sealed class LoadSession : ILevelAssets
 
     private JsonDocument Parse(string path)
     {
-        var bytes = ReadBytes(path);
+        var bytes = ContentText.Checked(ReadBytes(path, ContentLimits.MaxJsonBytes, "JSON files"), CurrentFile);
         try
         {
             return JsonDocument.Parse(bytes, s_json);
@@ -227,11 +228,20 @@ internal sealed class LoadSession : ILevelAssets
         }
     }
 
-    private byte[] ReadBytes(string path)
+    private byte[] ReadBytes(string path, long defaultLimit, string kind)
     {
+        var limit = m_options.LimitFor(defaultLimit);
         try
         {
-            return File.ReadAllBytes(Root.ToFull(path));
+            return BoundedFile.ReadAllBytes(Root.ToFull(path), limit);
+        }
+        catch (FileRefusedException e) when (e.TooLarge)
+        {
+            throw new ContentError(Root.Display(path), string.Empty, $"{e.Message} for {kind} (raise it with --max-file-mb)", e);
+        }
+        catch (FileRefusedException e)
+        {
+            throw new ContentError(Root.Display(path), string.Empty, e.Message, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

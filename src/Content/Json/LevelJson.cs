@@ -88,6 +88,11 @@ internal static class LevelJson
             throw levels.Error("the catalogue lists no level; the game needs at least one");
         }
 
+        if (levels.ArrayLength > ContentLimits.MaxLevels)
+        {
+            throw levels.Error($"the catalogue lists {levels.ArrayLength} levels, more than the {ContentLimits.MaxLevels} it may hold");
+        }
+
         catalog.m_Levels = new LevelData[levels.ArrayLength];
         for (int i = 0; i < catalog.m_Levels.Length; i++)
         {

@@ -56,6 +56,12 @@ internal static class RecordingReader
             throw new ContentError(file, "header.partCount", $"{parts} is not a possible part count");
         }
 
+        // Each part takes at least its id, its count and one frame: checked before room is made for them.
+        if ((long)parts * (8 + RecordingFormat.FrameSize) > r.Remaining)
+        {
+            throw new ContentError(file, "header.partCount", $"the file is truncated: {parts} parts do not fit in the {r.Remaining} bytes left");
+        }
+
         var records = new List<RewindData>(parts);
         var ids = new Dictionary<int, int>(parts);
         for (int p = 0; p < parts; p++)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Halcyra.Platform;
 
 namespace Halcyra.Content;
 
@@ -12,9 +13,21 @@ public static class ObjReader
 {
     private static readonly char[] s_whitespace = [' ', '\t'];
 
+    /// <summary>Reads a mesh file of at most <see cref="ContentLimits.MaxMeshBytes"/> bytes.</summary>
     public static ObjModel ReadFile(string path)
     {
-        using var reader = new StreamReader(path);
+        var bytes = BoundedFile.ReadAllBytes(path, ContentLimits.MaxMeshBytes);
+        ReadOnlyMemory<byte> text;
+        try
+        {
+            text = ContentText.Checked(bytes, path);
+        }
+        catch (ContentError e)
+        {
+            throw new ObjFormatException(path, 0, e.Problem);
+        }
+
+        using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(text.Span));
         return Read(reader, path);
     }
 
@@ -25,6 +38,11 @@ public static class ObjReader
         while ((line = reader.ReadLine()) != null)
         {
             state.LineNumber++;
+            if (line.Length > ContentLimits.MaxLineLength)
+            {
+                throw new ObjFormatException(sourceName, state.LineNumber, $"the line is {line.Length} characters long, more than the {ContentLimits.MaxLineLength} a mesh line may have");
+            }
+
             state.ReadLine(line);
         }
 
@@ -150,6 +168,11 @@ public static class ObjReader
             if (parts.Length < 4)
             {
                 throw Error($"a face needs at least three corners, found {parts.Length - 1}");
+            }
+
+            if (parts.Length - 1 > ContentLimits.MaxFaceCorners)
+            {
+                throw Error($"a face has {parts.Length - 1} corners, more than the {ContentLimits.MaxFaceCorners} a face may have");
             }
 
             m_face.Clear();

@@ -41,12 +41,12 @@ public sealed class BoundedFileTests : IDisposable
             stream.SetLength(3L << 30);
         }
 
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(path, 16 << 20));
 
         Assert.True(error.TooLarge);
         Assert.Equal("is 3 GB, above the limit of 16 MB", error.Message);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < 1 << 20);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20);
     }
 
     [Theory]

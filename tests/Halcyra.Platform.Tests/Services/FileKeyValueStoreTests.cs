@@ -165,9 +165,9 @@ public sealed class FileKeyValueStoreTests : IDisposable
         }
 
         using var log = Log.Capture();
-        var before = GC.GetTotalAllocatedBytes(precise: true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         var store = new FileKeyValueStore(StorePath);
-        Assert.True(GC.GetTotalAllocatedBytes(precise: true) - before < FileKeyValueStore.MaxFileBytes);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < FileKeyValueStore.MaxFileBytes);
 
         var entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, entry.Level);
