@@ -5,7 +5,7 @@ namespace Halcyra.Content;
 /// <summary>Checks that a level's stage list, building and recording belong together.</summary>
 internal static class LevelChecks
 {
-    public static void Check(LevelData level, BuildingDescription building, JsonObjectReader o, string recordingFile, string buildingFile)
+    public static void Check(LevelData level, BuildingDescription building, JsonObjectReader o, string recordingFile, string buildingFile, string beamFile)
     {
         var stages = building.m_RewindStages;
         var infos = level.m_StageInfo!;
@@ -30,6 +30,13 @@ internal static class LevelChecks
             }
         }
 
+        // The beam finds ghosts through its mask: without their layer no part could ever be restored.
+        var mask = level.m_BeamData!.m_BeamMask;
+        if ((mask & (1 << building.GhostLayer)) == 0)
+        {
+            throw new ContentError(beamFile, "$.m_BeamMask", $"{mask} does not hold layer {building.GhostLayer}, where the ghosts of {buildingFile} are, so the beam would restore nothing");
+        }
+
         var set = level.m_RewindSet!;
         var known = new HashSet<int>();
         for (int s = 0; s < stages.Count; s++)
@@ -52,5 +59,19 @@ internal static class LevelChecks
                 throw new ContentError(recordingFile, $"record {r} (part {id})", $"unknown part id {id}: {buildingFile} has no such part");
             }
         }
+    }
+
+    /// <summary>The flight listens to one zone type of the joystick; a level whose type no zone has could never be flown.</summary>
+    public static void CheckFlightZone(FlightData flight, InputData input, string flightFile, string inputFile)
+    {
+        foreach (var zone in input.m_JoystickZones!)
+        {
+            if (zone.Type == flight.m_FlyZoneType)
+            {
+                return;
+            }
+        }
+
+        throw new ContentError(flightFile, "$.m_FlyZoneType", $"no joystick zone in {inputFile} has type {flight.m_FlyZoneType}, so the rig could never be flown");
     }
 }

@@ -180,7 +180,7 @@ internal sealed class LoadSession : ILevelAssets
         var level = LevelJson.ReadLevel(o, this, out var buildingPath);
         level.Name = name;
         var building = Load<BuildingDescription>(buildingPath, o.Field("m_Rewindable"));
-        LevelChecks.Check(level, building, o, Root.Display(o.Field("m_RewindSet").AsString()), Root.Display(buildingPath));
+        LevelChecks.Check(level, building, o, Root.Display(o.Field("m_RewindSet").AsString()), Root.Display(buildingPath), Root.Display(o.Field("m_BeamData").AsString()));
         level.m_Rewindable = LevelTemplateBuilder.Build(m_engine, level, building, this, m_options, NewTemplate);
         return level;
     }
@@ -189,6 +189,11 @@ internal sealed class LoadSession : ILevelAssets
     {
         var catalog = LevelJson.ReadCatalog(o, this, out var input);
         CatalogInput = input;
+        foreach (var level in catalog.m_Levels!)
+        {
+            LevelChecks.CheckFlightZone(level.m_FlightData!, input, DisplayOf(level.m_FlightData!), DisplayOf(input));
+        }
+
         return catalog;
     }
 
@@ -247,6 +252,19 @@ internal sealed class LoadSession : ILevelAssets
         {
             throw new ContentError(Root.Display(path), string.Empty, $"cannot be read: {e.Message}", e);
         }
+    }
+
+    private string DisplayOf(object asset)
+    {
+        foreach (var (path, loaded) in m_files)
+        {
+            if (ReferenceEquals(loaded, asset))
+            {
+                return Root.Display(path);
+            }
+        }
+
+        return CurrentFile;
     }
 
     private static string Extension(Type type) =>

@@ -21,11 +21,10 @@ internal static class BuildingJson
         for (int i = 0; i < walls.ArrayLength; i++)
         {
             var w = walls.Item(i).AsObject();
-            var wall = new HitWallDescription { Position = w.Vector3("Position"), Rotation = w.Rotation("Rotation"), Size = w.Vector3("Size") };
-            if (wall.Size.X <= 0f || wall.Size.Y <= 0f || wall.Size.Z <= 0f)
+            var wall = new HitWallDescription
             {
-                throw w.Field("Size").Error("every side of a hit wall must be above 0");
-            }
+                Position = w.Vector3("Position", ContentRanges.Coordinate), Rotation = w.Rotation("Rotation"), Size = w.Vector3("Size", ContentRanges.Length),
+            };
 
             w.Finish();
             building.m_HitWalls.Add(wall);
@@ -139,9 +138,9 @@ internal static class BuildingJson
             m_ControllerId = po.Int("m_ControllerId"),
             Mesh = session.Root.Resolve(po.Field("Mesh"), po.String("Mesh"), ".obj"),
             Material = session.Root.Resolve(po.Field("Material"), po.String("Material"), ".json"),
-            Position = po.Vector3("Position"),
+            Position = po.Vector3("Position", ContentRanges.Coordinate),
             Rotation = po.Rotation("Rotation"),
-            Scale = po.Vector3("Scale"),
+            Scale = po.Vector3("Scale", ContentRanges.Scale),
             m_IsReadyToRewind = po.Bool("m_IsReadyToRewind"),
             Collider = po.Enum<EPartCollider>("Collider"),
         };

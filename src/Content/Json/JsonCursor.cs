@@ -23,6 +23,9 @@ internal readonly struct JsonCursor
 
     public bool IsNull => Element.ValueKind == JsonValueKind.Null;
 
+    // Every finite float: for vectors whose owner checks them itself.
+    private static ValueRange Unbounded => new(float.MinValue, float.MaxValue);
+
     public ContentError Error(string problem) => new(File, Path, problem);
 
     public ContentError Expected(string what) => Error($"expected {what}, got {Describe(Element)}");
@@ -50,6 +53,12 @@ internal readonly struct JsonCursor
         }
 
         return single;
+    }
+
+    public float AsFloat(ValueRange range)
+    {
+        var value = AsFloat();
+        return range.Contains(value) ? value : throw Error(range.Problem(value));
     }
 
     public int AsInt()
@@ -129,18 +138,22 @@ internal readonly struct JsonCursor
 
     public JsonCursor Item(int index) => new(File, Element[index], $"{Path}[{index}]");
 
-    public Vector2 AsVector2()
+    public Vector2 AsVector2() => AsVector2(Unbounded);
+
+    public Vector2 AsVector2(ValueRange range)
     {
         var o = AsObject();
-        var v = new Vector2(o.Float("X"), o.Float("Y"));
+        var v = new Vector2(o.Float("X", range), o.Float("Y", range));
         o.Finish();
         return v;
     }
 
-    public Vector3 AsVector3()
+    public Vector3 AsVector3() => AsVector3(Unbounded);
+
+    public Vector3 AsVector3(ValueRange range)
     {
         var o = AsObject();
-        var v = new Vector3(o.Float("X"), o.Float("Y"), o.Float("Z"));
+        var v = new Vector3(o.Float("X", range), o.Float("Y", range), o.Float("Z", range));
         o.Finish();
         return v;
     }
@@ -159,10 +172,12 @@ internal readonly struct JsonCursor
         return q;
     }
 
+    /// <summary>A colour: four channels, each from 0 to 1.</summary>
     public Color AsColor()
     {
         var o = AsObject();
-        var c = new Color(o.Float("R"), o.Float("G"), o.Float("B"), o.Float("A"));
+        var unit = ContentRanges.Unit;
+        var c = new Color(o.Float("R", unit), o.Float("G", unit), o.Float("B", unit), o.Float("A", unit));
         o.Finish();
         return c;
     }
@@ -180,7 +195,8 @@ internal readonly struct JsonCursor
         for (int i = 0; i < count; i++)
         {
             var o = Item(i).AsObject();
-            keys[i] = new Keyframe(o.Float("Time"), o.Float("Value"), o.Float("InTangent"), o.Float("OutTangent"));
+            var value = ContentRanges.CurveValue;
+            keys[i] = new Keyframe(o.Float("Time", ContentRanges.KeyTime), o.Float("Value", value), o.Float("InTangent", value), o.Float("OutTangent", value));
             o.Finish();
             if (i > 0 && keys[i].Time < keys[i - 1].Time)
             {
@@ -197,11 +213,11 @@ internal readonly struct JsonCursor
         var curve = new MinMaxCurve
         {
             Mode = o.Field("Mode").AsEnum<MinMaxCurveMode>(),
-            CurveMultiplier = o.Float("CurveMultiplier"),
+            CurveMultiplier = o.Float("CurveMultiplier", ContentRanges.CurveMultiplier),
             MinCurve = o.Field("MinCurve").AsCurveOrNull(),
             MaxCurve = o.Field("MaxCurve").AsCurveOrNull(),
-            MinConstant = o.Float("MinConstant"),
-            MaxConstant = o.Float("MaxConstant"),
+            MinConstant = o.Float("MinConstant", ContentRanges.CurveValue),
+            MaxConstant = o.Float("MaxConstant", ContentRanges.CurveValue),
         };
         o.Finish();
         return curve;

@@ -63,20 +63,18 @@ internal sealed class JsonObjectReader
 
     public float Float(string name) => Field(name).AsFloat();
 
-    /// <summary>A number of at least <paramref name="min"/>.</summary>
-    public float Float(string name, float min)
-    {
-        var field = Field(name);
-        var value = field.AsFloat();
-        if (value < min)
-        {
-            throw field.Error($"must be at least {min}, got {value}");
-        }
-
-        return value;
-    }
+    /// <summary>A number within <paramref name="range"/>.</summary>
+    public float Float(string name, ValueRange range) => Field(name).AsFloat(range);
 
     public int Int(string name) => Field(name).AsInt();
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public int Int(string name, int min, int max)
+    {
+        var field = Field(name);
+        var value = field.AsInt();
+        return value >= min && value <= max ? value : throw field.Error($"must be from {min} to {max}, got {value}");
+    }
 
     public bool Bool(string name) => Field(name).AsBool();
 
@@ -87,7 +85,12 @@ internal sealed class JsonObjectReader
 
     public Vector2 Vector2(string name) => Field(name).AsVector2();
 
+    /// <summary>A vector whose every component lies within <paramref name="range"/>.</summary>
+    public Vector2 Vector2(string name, ValueRange range) => Field(name).AsVector2(range);
+
     public Vector3 Vector3(string name) => Field(name).AsVector3();
+
+    public Vector3 Vector3(string name, ValueRange range) => Field(name).AsVector3(range);
 
     public Quaternion Rotation(string name) => Field(name).AsRotation();
 

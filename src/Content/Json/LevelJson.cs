@@ -32,7 +32,7 @@ internal static class LevelJson
             {
                 LockMovementDuringStage = s.Bool("LockMovementDuringStage"),
                 LockMovementPostStage = s.Bool("LockMovementPostStage"),
-                DelayTime = s.Float("DelayTime", 0f),
+                DelayTime = s.Float("DelayTime", ContentRanges.ShortTime),
                 SpecialStage = session.LoadOrNull<SpecialStageData>(s.Field("SpecialStage")),
                 Tutorial = session.LoadOrNull<TutorialData>(s.Field("Tutorial")),
             });
@@ -47,7 +47,7 @@ internal static class LevelJson
             throw threshold.Error($"a percentage from 0 to 100, got {level.m_AutoCompleteThreshold}");
         }
 
-        level.m_AutoCompleteDelay = o.Float("m_AutoCompleteDelay", 0f);
+        level.m_AutoCompleteDelay = o.Float("m_AutoCompleteDelay", ContentRanges.LongTime);
         return level;
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Halcyra.Platform;
 using Vendrel.Halcyra.Data;
 
 namespace Halcyra.Content;
@@ -8,10 +9,10 @@ internal static class PlayerTuningJson
 {
     public static GamePoleData ReadGamePole(JsonObjectReader o) => new()
     {
-        m_Height = o.Float("m_Height", 0f),
-        m_Radius = Positive(o, "m_Radius"),
-        m_HeightOffset = o.Float("m_HeightOffset"),
-        m_RestHeight = o.Float("m_RestHeight"),
+        m_Height = o.Float("m_Height", ContentRanges.LengthOrZero),
+        m_Radius = o.Float("m_Radius", ContentRanges.Length),
+        m_HeightOffset = o.Float("m_HeightOffset", ContentRanges.Coordinate),
+        m_RestHeight = o.Float("m_RestHeight", ContentRanges.Coordinate),
     };
 
     public static void Write(Utf8JsonWriter w, GamePoleData d)
@@ -25,9 +26,9 @@ internal static class PlayerTuningJson
     public static FlightData ReadFlight(JsonObjectReader o) => new()
     {
         m_FlyZoneType = o.Int("m_FlyZoneType"),
-        m_DampTime = o.Float("m_DampTime", 0f),
-        m_MaxSpeed = o.Vector2("m_MaxSpeed"),
-        m_SmoothDamp = o.Float("m_SmoothDamp", 0f),
+        m_DampTime = o.Float("m_DampTime", ContentRanges.ShortTime),
+        m_MaxSpeed = o.Vector2("m_MaxSpeed", ContentRanges.Speed),
+        m_SmoothDamp = o.Float("m_SmoothDamp", ContentRanges.ShortTime),
     };
 
     public static void Write(Utf8JsonWriter w, FlightData d)
@@ -41,11 +42,11 @@ internal static class PlayerTuningJson
     public static CrosshairData ReadCrosshair(JsonObjectReader o) => new()
     {
         m_AimZoneType = o.Int("m_AimZoneType"),
-        m_BaseDistance = o.Float("m_BaseDistance"),
-        m_DistanceSpeedRatio = o.Float("m_DistanceSpeedRatio"),
-        m_Radius = o.Float("m_Radius", 0f),
-        m_AimSpeed = o.Vector2("m_AimSpeed"),
-        m_AimAreaScale = o.Vector2("m_AimAreaScale"),
+        m_BaseDistance = o.Float("m_BaseDistance", ContentRanges.LengthOrZero),
+        m_DistanceSpeedRatio = o.Float("m_DistanceSpeedRatio", ContentRanges.DistanceRatio),
+        m_Radius = o.Float("m_Radius", ContentRanges.LengthOrZero),
+        m_AimSpeed = o.Vector2("m_AimSpeed", ContentRanges.Speed),
+        m_AimAreaScale = o.Vector2("m_AimAreaScale", ContentRanges.Unit),
         m_NoInputReverse = o.Bool("m_NoInputReverse"),
     };
 
@@ -65,9 +66,9 @@ internal static class PlayerTuningJson
         var data = new RecoveryBeamData
         {
             m_BeamMask = o.Int("m_BeamMask"),
-            m_BeamRadius = o.Float("m_BeamRadius", 0f),
-            m_BeamLength = o.Float("m_BeamLength", 0f),
-            m_CollisionsPerTick = AtLeastOne(o, "m_CollisionsPerTick"),
+            m_BeamRadius = o.Float("m_BeamRadius", ContentRanges.Length),
+            m_BeamLength = o.Float("m_BeamLength", ContentRanges.Length),
+            m_CollisionsPerTick = o.Int("m_CollisionsPerTick", 1, ContentRanges.MaxCollisionsPerTick),
             m_HitVFXTemplate = session.Template(o.Field("m_HitVFXTemplate")),
             m_BeamVFXTemplate = session.Template(o.Field("m_BeamVFXTemplate")),
             m_CutoffVFXTemplate = session.Template(o.Field("m_CutoffVFXTemplate")),
@@ -77,22 +78,27 @@ internal static class PlayerTuningJson
         var cycle = new PowerCycleData
         {
             m_PowerCycle = p.MinMaxCurve("m_PowerCycle"),
-            m_PowerThreshold = p.Float("m_PowerThreshold"),
-            m_CycleDuration = Positive(p, "m_CycleDuration"),
-            m_PowerOnTime = p.Float("m_PowerOnTime", 0f),
-            m_PowerOffTime = p.Float("m_PowerOffTime", 0f),
+            m_PowerThreshold = p.Float("m_PowerThreshold", ContentRanges.PowerThreshold),
+            m_CycleDuration = p.Float("m_CycleDuration", ContentRanges.CycleDuration),
+            m_PowerOnTime = p.Float("m_PowerOnTime", ContentRanges.LongTime),
+            m_PowerOffTime = p.Float("m_PowerOffTime", ContentRanges.LongTime),
         };
 
-        // The cast level divides by (1 - threshold).
-        if (cycle.m_PowerThreshold >= 1f)
+        if (data.m_BeamMask == 0)
         {
-            throw p.Field("m_PowerThreshold").Error($"must be below 1, got {cycle.m_PowerThreshold}");
+            throw o.Field("m_BeamMask").Error("must name at least one layer; the beam would touch nothing");
         }
 
-        // The beam's power is read from the min curve alone.
-        if (cycle.m_PowerCycle.MinCurve is null)
+        // The beam's power is read from the min curve alone, and it casts only above the threshold.
+        var minCurve = cycle.m_PowerCycle.MinCurve;
+        if (minCurve is null)
         {
             throw p.Field("m_PowerCycle").Field("MinCurve").Error("the power cycle needs its min curve");
+        }
+
+        if (!RisesAbove(minCurve, cycle.m_PowerThreshold))
+        {
+            throw p.Field("m_PowerCycle").Field("MinCurve").Error($"no key rises above the threshold {cycle.m_PowerThreshold}, so the beam would never cast");
         }
 
         p.Finish();
@@ -121,10 +127,10 @@ internal static class PlayerTuningJson
 
     public static ObservationData ReadObservation(JsonObjectReader o) => new()
     {
-        m_FlightSpeed = o.Float("m_FlightSpeed"),
+        m_FlightSpeed = o.Float("m_FlightSpeed", ContentRanges.OrbitSpeed),
         m_HeightProfile = o.CurveOrNull("m_HeightProfile"),
-        m_HeighDampTime = o.Float("m_HeighDampTime", 0f),
-        m_StartDelay = o.Float("m_StartDelay", 0f),
+        m_HeighDampTime = o.Float("m_HeighDampTime", ContentRanges.ShortTime),
+        m_StartDelay = o.Float("m_StartDelay", ContentRanges.ShortTime),
     };
 
     public static void Write(Utf8JsonWriter w, ObservationData d)
@@ -138,9 +144,9 @@ internal static class PlayerTuningJson
     public static InputData ReadInput(JsonObjectReader o)
     {
         var field = o.Field("m_JoystickZones");
-        if (field.IsNull)
+        if (field.IsNull || field.ArrayLength == 0)
         {
-            return new InputData();
+            throw field.Error("the joystick needs at least one zone");
         }
 
         var zones = new JoystickZone[field.ArrayLength];
@@ -148,7 +154,7 @@ internal static class PlayerTuningJson
         for (int i = 0; i < zones.Length; i++)
         {
             var z = field.Item(i).AsObject();
-            zones[i] = new JoystickZone(z.Field("Id").AsUInt(), z.Int("Type"), z.Float("Min"), z.Float("Max"));
+            zones[i] = new JoystickZone(z.Field("Id").AsUInt(), z.Int("Type"), z.Float("Min", ContentRanges.Unit), z.Float("Max", ContentRanges.Unit));
             if (!ids.Add(zones[i].Id))
             {
                 throw z.Field("Id").Error($"duplicate zone id {zones[i].Id}");
@@ -187,17 +193,16 @@ internal static class PlayerTuningJson
         w.WriteEndArray();
     }
 
-    private static float Positive(JsonObjectReader o, string name)
+    private static bool RisesAbove(KeyframeCurve curve, float threshold)
     {
-        var field = o.Field(name);
-        var value = field.AsFloat();
-        return value > 0f ? value : throw field.Error($"must be above 0, got {value}");
-    }
+        foreach (var key in curve.Keys)
+        {
+            if (key.Value > threshold)
+            {
+                return true;
+            }
+        }
 
-    private static int AtLeastOne(JsonObjectReader o, string name)
-    {
-        var field = o.Field(name);
-        var value = field.AsInt();
-        return value >= 1 ? value : throw field.Error($"must be at least 1, got {value}");
+        return false;
     }
 }

@@ -8,13 +8,31 @@ namespace Halcyra.Content;
 /// <summary>The stage-side files: special-stage highlight, tutorial, special-part animation and part material.</summary>
 internal static class StageAssetJson
 {
-    public static SpecialStageData ReadSpecialStage(JsonObjectReader o) => new()
+    public static SpecialStageData ReadSpecialStage(JsonObjectReader o)
     {
-        m_TransitionAngle = o.Float("m_TransitionAngle"),
-        m_HighlightCurve = o.CurveOrNull("m_HighlightCurve"),
-        m_NormalColor = o.Color("m_NormalColor"),
-        m_HighlightColor = o.Color("m_HighlightColor"),
-    };
+        var angle = o.Field("m_TransitionAngle");
+        var data = new SpecialStageData
+        {
+            m_TransitionAngle = angle.AsFloat(),
+            m_HighlightCurve = o.CurveOrNull("m_HighlightCurve"),
+            m_NormalColor = o.Color("m_NormalColor"),
+            m_HighlightColor = o.Color("m_HighlightColor"),
+        };
+
+        // The rig steps round by this angle until every side is done; only the exact side angles hold parts.
+        if (!ContentRanges.ReachesEverySide(data.m_TransitionAngle))
+        {
+            throw angle.Error($"must be a whole number of degrees from 1 to {ContentRanges.MaxAngle} whose steps reach all four sides (90, 270, 45, 30, ...), got {ValueRange.Text(data.m_TransitionAngle)}");
+        }
+
+        var length = AnimationCurveUtils.GetDuration(data.m_HighlightCurve);
+        if (!ContentRanges.ShortTime.Contains(length))
+        {
+            throw o.Field("m_HighlightCurve").Error($"the highlight lasts {ValueRange.Text(length)} s; its last key must be at most {ValueRange.Text(ContentRanges.ShortTime.Max)} s");
+        }
+
+        return data;
+    }
 
     public static void Write(Utf8JsonWriter w, SpecialStageData d)
     {
@@ -38,7 +56,7 @@ internal static class StageAssetJson
         m_ScaleCurve = Vector3Curve(o.Field("m_ScaleCurve")),
         m_PositionCurve = Vector3Curve(o.Field("m_PositionCurve")),
         m_RotationCurve = Vector3Curve(o.Field("m_RotationCurve")),
-        m_Duration = o.Float("m_Duration", 0f),
+        m_Duration = o.Float("m_Duration", ContentRanges.ShortTime),
     };
 
     public static void Write(Utf8JsonWriter w, RewindAnimationData d)
@@ -53,7 +71,7 @@ internal static class StageAssetJson
         new(o.String("ShaderName"), name)
         {
             Color = o.Color("Color"),
-            RenderQueue = o.Int("RenderQueue"),
+            RenderQueue = o.Int("RenderQueue", 0, ContentRanges.MaxRenderQueue),
             Pattern = o.TryField("Pattern", out var pattern) ? pattern.AsEnum<SurfacePattern>() : SurfacePattern.Plain,
         };
 

@@ -33,11 +33,7 @@ internal static class RecordingReader
         }
 
         set.m_RewindMode = (ERewindMode)mode;
-        set.m_RewindTime = r.Float("header.rewindTime");
-        if (set.m_RewindTime < 0f)
-        {
-            throw new ContentError(file, "header.rewindTime", $"must not be negative, got {set.m_RewindTime}");
-        }
+        set.m_RewindTime = InRange(file, "header.rewindTime", r.Float("header.rewindTime"), ContentRanges.LongTime);
 
         byte flag = r.Byte("header.useWorldSpace");
         if (flag > 1)
@@ -46,10 +42,10 @@ internal static class RecordingReader
         }
 
         set.m_UseWorldSpace = flag == 1;
-        set.TargetFPS = Positive(file, "header.targetFps", r.Float("header.targetFps"));
-        set.RecordFPS = Positive(file, "header.recordFps", r.Float("header.recordFps"));
-        set.m_ForwardSpeed = AtLeastOne(file, "header.forwardSpeed", r.Int("header.forwardSpeed"));
-        set.m_ReverseSpeed = AtLeastOne(file, "header.reverseSpeed", r.Int("header.reverseSpeed"));
+        set.TargetFPS = InRange(file, "header.targetFps", r.Float("header.targetFps"), ContentRanges.FrameRate);
+        set.RecordFPS = InRange(file, "header.recordFps", r.Float("header.recordFps"), ContentRanges.FrameRate);
+        set.m_ForwardSpeed = Speed(file, "header.forwardSpeed", r.Int("header.forwardSpeed"));
+        set.m_ReverseSpeed = Speed(file, "header.reverseSpeed", r.Int("header.reverseSpeed"));
         int parts = r.Int("header.partCount");
         if (parts < 0 || parts > ContentLimits.MaxParts)
         {
@@ -96,6 +92,11 @@ internal static class RecordingReader
             {
                 string at = $"{field} frame {f}";
                 var position = new Vector3(r.Float(at), r.Float(at), r.Float(at));
+                if (!ContentRanges.Coordinate.Contains(position.X) || !ContentRanges.Coordinate.Contains(position.Y) || !ContentRanges.Coordinate.Contains(position.Z))
+                {
+                    throw new ContentError(file, at, $"position ({position.X}, {position.Y}, {position.Z}) lies beyond {ValueRange.Text(ContentRanges.Coordinate.Max)} units");
+                }
+
                 var rotation = new Quaternion(r.Float(at), r.Float(at), r.Float(at), r.Float(at));
                 if (MathF.Abs(rotation.Length() - 1f) > ContentLimits.RotationLengthTolerance)
                 {
@@ -118,11 +119,13 @@ internal static class RecordingReader
         return set;
     }
 
-    private static float Positive(string file, string field, float value) =>
-        value > 0f ? value : throw new ContentError(file, field, $"must be above 0, got {value}");
+    private static float InRange(string file, string field, float value, ValueRange range) =>
+        range.Contains(value) ? value : throw new ContentError(file, field, range.Problem(value));
 
-    private static int AtLeastOne(string file, string field, int value) =>
-        value >= 1 ? value : throw new ContentError(file, field, $"must be at least 1, got {value}");
+    private static int Speed(string file, string field, int value) =>
+        value is >= ContentRanges.MinRecordSpeed and <= ContentRanges.MaxRecordSpeed
+            ? value
+            : throw new ContentError(file, field, $"must be from {ContentRanges.MinRecordSpeed} to {ContentRanges.MaxRecordSpeed}, got {value}");
 
     private ref struct Cursor
     {

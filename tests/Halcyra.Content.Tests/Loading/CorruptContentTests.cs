@@ -74,10 +74,104 @@ public sealed class CorruptContentTests
             LevelFile, "$.m_StageInfo[1].SpecialStage", "stage 1 of " + BuildingFile + " is special and needs its special-stage data"),
         ["power threshold of 1"] = new(
             f => f.EditJson(ContentFolder.Beam, n => n["m_PowerCycle"]!["m_PowerThreshold"] = 1),
-            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be below 1, got 1"),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be from 0 to below 1, got 1"),
         ["power threshold above 1"] = new(
             f => f.EditJson(ContentFolder.Beam, n => n["m_PowerCycle"]!["m_PowerThreshold"] = 1.5),
-            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be below 1, got 1.5"),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerThreshold", "must be from 0 to below 1, got 1.5"),
+        ["stage delay of 1e38"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![0]!["DelayTime"] = 1e38),
+            LevelFile, "$.m_StageInfo[0].DelayTime", "must be from 0 to 60, got 1E+38"),
+        ["negative flight speed"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_MaxSpeed"]!["X"] = -5),
+            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.X", "must be from 0.01 to 1000, got -5"),
+        ["part position of 3e38"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![1]!["Position"]!["Y"] = 3e38),
+            BuildingFile, "$.m_RewindStages[0].m_Controllers[1].Position.Y", "must be from -10000 to 10000, got 3E+38"),
+        ["part scale of -1e30"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![0]!["Scale"]!["Z"] = -1e30),
+            BuildingFile, "$.m_RewindStages[1].m_Controllers[0].Scale.Z", "must be from 0.001 to 1000, got -1E+30"),
+        ["zero hit wall side"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_HitWalls"]![0]!["Size"]!["X"] = 0),
+            BuildingFile, "$.m_HitWalls[0].Size.X", "must be from 0.01 to 10000, got 0"),
+        ["empty joystick zone list"] = new(
+            f => f.EditJson("tuning/input.json", n => n["m_JoystickZones"] = new JsonArray()),
+            "content/tuning/input.json", "$.m_JoystickZones", "the joystick needs at least one zone"),
+        ["no joystick zone list"] = new(
+            f => f.EditJson("tuning/input.json", n => n["m_JoystickZones"] = null),
+            "content/tuning/input.json", "$.m_JoystickZones", "the joystick needs at least one zone"),
+        ["joystick zone beyond full deflection"] = new(
+            f => f.EditJson("tuning/input.json", n => n["m_JoystickZones"]![1]!["Max"] = 2),
+            "content/tuning/input.json", "$.m_JoystickZones[1].Max", "must be from 0 to 1, got 2"),
+        ["flight zone type no zone has"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_FlyZoneType"] = 7),
+            "content/" + ContentFolder.Flight, "$.m_FlyZoneType", "no joystick zone in content/tuning/input.json has type 7"),
+        ["beam mask without the ghost layer"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_BeamMask"] = 1 << 3),
+            "content/" + ContentFolder.Beam, "$.m_BeamMask", "8 does not hold layer 8, where the ghosts of " + BuildingFile + " are"),
+        ["beam mask of nothing"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_BeamMask"] = 0),
+            "content/" + ContentFolder.Beam, "$.m_BeamMask", "must name at least one layer"),
+        ["power curve never above the threshold"] = new(
+            f => f.EditJson(ContentFolder.Beam, n =>
+            {
+                n["m_PowerCycle"]!["m_PowerThreshold"] = 0.6;
+                n["m_PowerCycle"]!["m_PowerCycle"]!["MinCurve"]![1]!["Value"] = 0.6;
+            }),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_PowerCycle.MinCurve", "no key rises above the threshold 0.6"),
+        ["zero beam radius"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_BeamRadius"] = 0),
+            "content/" + ContentFolder.Beam, "$.m_BeamRadius", "must be from 0.01 to 10000, got 0"),
+        ["collisions per tick beyond the bound"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_CollisionsPerTick"] = 1_000_000),
+            "content/" + ContentFolder.Beam, "$.m_CollisionsPerTick", "must be from 1 to 1000, got 1000000"),
+        ["transition angle of half a turn"] = new(
+            f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = 180),
+            "content/tuning/highlight.json", "$.m_TransitionAngle", "whose steps reach all four sides (90, 270, 45, 30, ...), got 180"),
+        ["negative transition angle"] = new(
+            f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = -90),
+            "content/tuning/highlight.json", "$.m_TransitionAngle", "got -90"),
+        ["fractional transition angle"] = new(
+            f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = 22.5),
+            "content/tuning/highlight.json", "$.m_TransitionAngle", "got 22.5"),
+        ["highlight of 100 seconds"] = new(
+            f => f.EditJson("tuning/highlight.json", n => n["m_HighlightCurve"]![1]!["Time"] = 100),
+            "content/tuning/highlight.json", "$.m_HighlightCurve", "the highlight lasts 100 s; its last key must be at most 60 s"),
+        ["curve key value beyond the bound"] = new(
+            f => f.EditJson("tuning/dropin.json", n => n["m_PositionCurve"]!["y"]!["MaxCurve"]![0]!["Value"] = 1e20),
+            "content/tuning/dropin.json", "$.m_PositionCurve.y.MaxCurve[0].Value", "must be from -10000 to 10000, got 1E+20"),
+        ["negative curve key time"] = new(
+            f => f.EditJson("tuning/observation.json", n => n["m_HeightProfile"]![0]!["Time"] = -1),
+            "content/tuning/observation.json", "$.m_HeightProfile[0].Time", "must be from 0 to 3600, got -1"),
+        ["orbit that never comes round"] = new(
+            f => f.EditJson("tuning/observation.json", n => n["m_FlightSpeed"] = 0),
+            "content/tuning/observation.json", "$.m_FlightSpeed", "must be from 1 to 1000, got 0"),
+        ["colour channel above 1"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_GhostColor"]!["G"] = 1.5),
+            LevelFile, "$.m_GhostColor.G", "must be from 0 to 1, got 1.5"),
+        ["autocomplete delay beyond the bound"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_AutoCompleteDelay"] = 1e9),
+            LevelFile, "$.m_AutoCompleteDelay", "must be from 0 to 600, got 1E+09"),
+        ["render queue beyond the bound"] = new(
+            f => f.EditJson(ContentFolder.MaterialFile, n => n["RenderQueue"] = -1),
+            "content/" + ContentFolder.MaterialFile, "$.RenderQueue", "must be from 0 to 5000, got -1"),
+        ["aim area beyond the canvas"] = new(
+            f => f.EditJson("tuning/aim.json", n => n["m_AimAreaScale"]!["Y"] = 1.2),
+            "content/tuning/aim.json", "$.m_AimAreaScale.Y", "must be from 0 to 1, got 1.2"),
+        ["pole of no radius"] = new(
+            f => f.EditJson(ContentFolder.Pole, n => n["m_Radius"] = 0),
+            "content/" + ContentFolder.Pole, "$.m_Radius", "must be from 0.01 to 10000, got 0"),
+        ["recorded pose far away"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + 4, 3e38f)),
+            RecordingFile, "record 0 (part 1) frame 0", "lies beyond 10000 units"),
+        ["recording forward speed of 0"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 25, 0)),
+            RecordingFile, "header.forwardSpeed", "must be from 1 to 1000, got 0"),
+        ["recording rewind time beyond the bound"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Put(b, 12, 1e30f)),
+            RecordingFile, "header.rewindTime", "must be from 0 to 600, got 1E+30"),
+        ["recording frame rate of 0"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Put(b, 17, 0f)),
+            RecordingFile, "header.targetFps", "must be from 0.001 to 1000, got 0"),
         ["reference with parent step"] = new(
             f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = "tuning/../../outside.json"),
             LevelFile, "$.m_FlightData", "\"tuning/../../outside.json\" leaves the content folder"),
