@@ -41,8 +41,10 @@ public static class ContentLoader
                 throw;
             }
 
-            // Whatever else went wrong still reaches the player as one line about the file being read.
+            // Whatever else went wrong still reaches the player as one line about the file being read;
+            // the trace goes to the log, quietly, for whoever mends the fault.
             var file = session.CurrentFile.Length > 0 ? session.CurrentFile : root.Display(CatalogFile);
+            Log.Write(LogLevel.Info, $"{file}: unexpected {e.GetType().Name} while loading the content", exception: e);
             throw new ContentError(file, string.Empty, $"could not be loaded: {e.Message}", e);
         }
     }

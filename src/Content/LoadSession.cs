@@ -98,15 +98,11 @@ internal sealed class LoadSession : ILevelAssets
         }
 
         // Only the class matters to the tutorial manager, so the screen is a bare template of that class.
-        foreach (var type in typeof(TutorialBase).Assembly.GetExportedTypes())
+        if (TutorialScreens.Find(name) is { } type)
         {
-            if (type.Name == name && !type.IsAbstract && typeof(TutorialBase).IsAssignableFrom(type))
-            {
-                var template = NewTemplate($"tutorial screen {name}");
-                screen = (TutorialBase)template.AddComponent(type);
-                m_screens.Add(name, screen);
-                return screen;
-            }
+            screen = (TutorialBase)NewTemplate($"tutorial screen {name}").AddComponent(type);
+            m_screens.Add(name, screen);
+            return screen;
         }
 
         throw field.Error($"unknown tutorial screen \"{name}\"");

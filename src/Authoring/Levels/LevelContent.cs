@@ -98,9 +98,7 @@ public sealed class LevelContent
     private TutorialData WriteTutorial()
     {
         var tutorial = new TutorialData { Name = "special-stage-tutorial" };
-        Type? screen = typeof(TutorialBase).Assembly.GetExportedTypes()
-            .FirstOrDefault(t => t.Name == TutorialScreenClass && !t.IsAbstract && typeof(TutorialBase).IsAssignableFrom(t));
-        if (screen is not null)
+        if (TutorialScreens.Find(TutorialScreenClass) is { } screen)
         {
             tutorial.m_TutorialScreen = (TutorialBase)m_engine.CreateTemplate("tutorial").AddComponent(screen);
         }

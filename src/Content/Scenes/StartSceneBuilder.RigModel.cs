@@ -46,8 +46,8 @@ public static partial class StartSceneBuilder
         Piece(engine, model.Node, "Arm A", arm, dark, new Vector3(0f, 0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f));
         Piece(engine, model.Node, "Arm B", arm, dark, new Vector3(0f, 0.02f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4f));
 
-        var motor = Cylinder("rig motor", 0.032f, 0.06f, 10);
-        var disc = Cylinder("rig rotor", 0.12f, 0.008f, 20);
+        var motor = SceneMeshes.Cylinder("rig motor", 0.032f, 0.06f, 10);
+        var disc = SceneMeshes.Cylinder("rig rotor", 0.12f, 0.008f, 20);
         const float reach = 0.212f;
         for (var i = 0; i < 4; i++)
         {
@@ -58,8 +58,8 @@ public static partial class StartSceneBuilder
 
         // The nozzle points along the rig's +z, towards the building.
         var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Piece(engine, model.Node, "Nozzle", Cylinder("rig nozzle", 0.036f, 0.11f, 12), dark, new Vector3(0f, s_nozzleTip.Y, s_nozzleTip.Z - 0.07f), along);
-        var tip = Cylinder("rig nozzle tip", 0.026f, 0.03f, 12);
+        Piece(engine, model.Node, "Nozzle", SceneMeshes.Cylinder("rig nozzle", 0.036f, 0.11f, 12), dark, new Vector3(0f, s_nozzleTip.Y, s_nozzleTip.Z - 0.07f), along);
+        var tip = SceneMeshes.Cylinder("rig nozzle tip", 0.026f, 0.03f, 12);
         Piece(engine, model.Node, "Nozzle Tip", tip, glow, s_nozzleTip - new Vector3(0f, 0f, 0.012f), along);
 
         // The same glow at the tail, the side the camera sees.
@@ -82,74 +82,5 @@ public static partial class StartSceneBuilder
         piece.Node.LocalRotation = rotation;
         piece.AddComponent<MeshHolder>().SharedMesh = mesh;
         piece.AddComponent<MeshRenderer>().SharedMaterial = material;
-    }
-
-    /// <summary>
-    /// A closed cylinder along y centred on the origin. Texture v runs along the side and from the cap
-    /// rims inwards, so the renderer's face borders outline the rims and not the seam.
-    /// </summary>
-    private static Mesh Cylinder(string name, float radius, float length, int segments)
-    {
-        var h = length * 0.5f;
-        var vertices = new List<Vector3>((segments + 1) * 4 + 2);
-        var normals = new List<Vector3>(vertices.Capacity);
-        var uvs = new List<Vector2>(vertices.Capacity);
-        var triangles = new List<int>(segments * 12);
-        for (var i = 0; i <= segments; i++)
-        {
-            var angle = (float)i / segments * MathF.Tau;
-            var outward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-            Add(outward * radius - new Vector3(0f, h, 0f), outward, new Vector2(0.5f, 0f));
-            Add(outward * radius + new Vector3(0f, h, 0f), outward, new Vector2(0.5f, 1f));
-        }
-
-        for (var i = 0; i < segments; i++)
-        {
-            int b0 = 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            triangles.AddRange([b0, t1, t0, b0, b1, t1]);
-        }
-
-        Cap(h, Vector3.UnitY);
-        Cap(-h, -Vector3.UnitY);
-
-        var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(0, uvs);
-        mesh.SetTriangles(triangles, 0);
-        mesh.RecalculateBounds();
-        return mesh;
-
-        void Add(Vector3 v, Vector3 n, Vector2 uv)
-        {
-            vertices.Add(v);
-            normals.Add(n);
-            uvs.Add(uv);
-        }
-
-        void Cap(float y, Vector3 normal)
-        {
-            var centre = vertices.Count;
-            Add(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
-            for (var i = 0; i <= segments; i++)
-            {
-                var angle = (float)i / segments * MathF.Tau;
-                Add(new Vector3(MathF.Sin(angle) * radius, y, MathF.Cos(angle) * radius), normal, new Vector2(0.5f, 0f));
-            }
-
-            for (var i = 0; i < segments; i++)
-            {
-                int a = centre + 1 + i, b = a + 1;
-                // Wound to face the side the normal points to.
-                if (normal.Y > 0f)
-                {
-                    triangles.AddRange([centre, a, b]);
-                }
-                else
-                {
-                    triangles.AddRange([centre, b, a]);
-                }
-            }
-        }
     }
 }

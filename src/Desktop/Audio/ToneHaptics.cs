@@ -9,7 +9,7 @@ namespace Halcyra.Desktop.Audio;
 /// </summary>
 public sealed unsafe class ToneHaptics : IHaptics, IDisposable
 {
-    private readonly Dictionary<HapticPattern, Sound> m_sounds = [];
+    private readonly Dictionary<HapticKind, Sound> m_sounds = [];
     private Sound m_vibrate;
     private bool m_audio;
 
@@ -37,7 +37,7 @@ public sealed unsafe class ToneHaptics : IHaptics, IDisposable
             return false;
         }
 
-        foreach (HapticPattern pattern in Enum.GetValues<HapticPattern>())
+        foreach (HapticKind pattern in Enum.GetValues<HapticKind>())
         {
             m_sounds[pattern] = Make(ToneSynth.For(pattern));
         }
@@ -46,7 +46,7 @@ public sealed unsafe class ToneHaptics : IHaptics, IDisposable
         return true;
     }
 
-    public void Play(HapticPattern pattern)
+    public void Play(HapticKind pattern)
     {
         if (Enabled && m_audio && m_sounds.TryGetValue(pattern, out Sound sound))
         {

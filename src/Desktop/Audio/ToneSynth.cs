@@ -8,15 +8,15 @@ public static class ToneSynth
     public const int SampleRate = 22050;
 
     /// <summary>Lighter feedback is higher and shorter; heavy impacts are low and long.</summary>
-    public static Tone For(HapticPattern pattern) => pattern switch
+    public static Tone For(HapticKind pattern) => pattern switch
     {
-        HapticPattern.Selection => new Tone(1760f, 0.018f, 0.35f),
-        HapticPattern.LightImpact => new Tone(1320f, 0.025f, 0.45f),
-        HapticPattern.MediumImpact => new Tone(660f, 0.045f, 0.6f),
-        HapticPattern.HeavyImpact => new Tone(220f, 0.09f, 0.8f),
-        HapticPattern.Success => new Tone(1046.5f, 0.07f, 0.5f),
-        HapticPattern.Warning => new Tone(466.2f, 0.08f, 0.55f),
-        HapticPattern.Failure => new Tone(146.8f, 0.12f, 0.7f),
+        HapticKind.Selection => new Tone(1760f, 0.018f, 0.35f),
+        HapticKind.LightImpact => new Tone(1320f, 0.025f, 0.45f),
+        HapticKind.MediumImpact => new Tone(660f, 0.045f, 0.6f),
+        HapticKind.HeavyImpact => new Tone(220f, 0.09f, 0.8f),
+        HapticKind.Success => new Tone(1046.5f, 0.07f, 0.5f),
+        HapticKind.Warning => new Tone(466.2f, 0.08f, 0.55f),
+        HapticKind.Failure => new Tone(146.8f, 0.12f, 0.7f),
         _ => DefaultVibration,
     };
 

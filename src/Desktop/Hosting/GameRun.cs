@@ -14,7 +14,11 @@ public static class GameRun
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Log.Sink = new ConsoleLogSink { MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Error };
+        Log.Sink = new ConsoleLogSink
+        {
+            MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Error,
+            TraceWriter = static ex => CrashLog.Write(DesktopOptions.Tool, ex),
+        };
         GameLaunch launch = Resolve(options);
         CheckOutputs(options);
         using DisplayCheck display = DisplayCheck.Open();

@@ -44,6 +44,8 @@ internal sealed class SceneWalker
         {
             Visit(roots[i], lists);
         }
+
+        CanvasOrder.Collect(roots, lists.Canvases);
     }
 
     /// <summary>The colour under <paramref name="name"/>: the renderer's own value first, then the material's.</summary>
@@ -127,9 +129,6 @@ internal sealed class SceneWalker
                     break;
                 case ParticleEmitter emitter when visible && emitter.ParticleCount > 0:
                     lists.Emitters.Add(emitter);
-                    break;
-                case Canvas canvas when canvas.IsRootCanvas:
-                    lists.Canvases.Add(canvas);
                     break;
             }
         }

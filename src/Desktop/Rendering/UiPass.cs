@@ -19,7 +19,6 @@ internal sealed unsafe class UiPass : IDisposable
     public const int FontPixels = 48;
 
     private readonly TextureCache m_textures;
-    private readonly List<Canvas> m_sorted = new(4);
     private readonly Dictionary<string, byte[]> m_utf8 = new(StringComparer.Ordinal);
     private Font m_font;
     private bool m_ownFont;
@@ -45,28 +44,10 @@ internal sealed unsafe class UiPass : IDisposable
     public void Draw(FrameLists lists, int height)
     {
         m_height = height;
-        m_sorted.Clear();
-        m_sorted.AddRange(lists.Canvases);
-        // Insertion sort: stable, and no allocation.
-        for (int i = 1; i < m_sorted.Count; i++)
+        // Already in the order the pointer sees them: bottom first.
+        foreach (Canvas canvas in lists.Canvases)
         {
-            Canvas c = m_sorted[i];
-            int j = i - 1;
-            while (j >= 0 && m_sorted[j].SortOrder > c.SortOrder)
-            {
-                m_sorted[j + 1] = m_sorted[j];
-                j--;
-            }
-
-            m_sorted[j + 1] = c;
-        }
-
-        foreach (Canvas canvas in m_sorted)
-        {
-            if (canvas.IsActiveAndEnabled)
-            {
-                DrawTree(canvas.SceneObject, canvas.ScaleFactor);
-            }
+            DrawTree(canvas.SceneObject, canvas.ScaleFactor);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halcyra.Content;
 using Halcyra.Platform;
 
 namespace Halcyra.Desktop.Showcases;
@@ -6,38 +7,7 @@ namespace Halcyra.Desktop.Showcases;
 /// <summary>Pieces the showcase scenes share: a unit box with a 0..1 square on every face, a camera, parts.</summary>
 public static class ShowcaseKit
 {
-    public static Mesh UnitBox(string name = "box")
-    {
-        var vertices = new List<Vector3>(24);
-        var normals = new List<Vector3>(24);
-        var uvs = new List<Vector2>(24);
-        var indices = new List<int>(36);
-        ReadOnlySpan<(Vector3 N, Vector3 Up)> faces =
-        [
-            (Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitX, Vector3.UnitY),
-            (Vector3.UnitZ, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitY, -Vector3.UnitZ),
-        ];
-        foreach (var (n, up) in faces)
-        {
-            // Seen from outside, right = up × (−n); the corners wind clockwise: BL, TL, TR, BR.
-            Vector3 right = Vector3.Cross(n, up) * 0.5f;
-            Vector3 v = up * 0.5f;
-            Vector3 c = n * 0.5f;
-            int at = vertices.Count;
-            vertices.AddRange([c - right - v, c - right + v, c + right + v, c + right - v]);
-            normals.AddRange([n, n, n, n]);
-            uvs.AddRange([new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
-            indices.AddRange([at, at + 1, at + 2, at, at + 2, at + 3]);
-        }
-
-        var mesh = new Mesh(name);
-        mesh.SetVertices(vertices);
-        mesh.SetNormals(normals);
-        mesh.SetUVs(0, uvs);
-        mesh.SetTriangles(indices, 0);
-        return mesh;
-    }
+    public static Mesh UnitBox(string name = "box") => SceneMeshes.Box(name, Vector3.One);
 
     /// <summary>A camera at <paramref name="position"/> looking at <paramref name="target"/>.</summary>
     public static Camera AddCamera(Engine engine, Vector3 position, Vector3 target, float fieldOfView = 55f)

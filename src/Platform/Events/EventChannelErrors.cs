@@ -11,7 +11,7 @@ internal static class EventChannelErrors
     {
         if (Interlocked.Exchange(ref s_installed, 1) == 0)
         {
-            ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"Event subscriber failed: {ex}"));
+            ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"Event subscriber failed: {ex.Message}", ex));
         }
     }
 }

@@ -21,9 +21,15 @@ public static class Log
 
     public static void Error(object? message, object? context = null) => Write(LogLevel.Error, message, context);
 
-    public static void Write(LogLevel level, object? message, object? context = null)
+    /// <summary>A one-line warning that keeps <paramref name="exception"/> with it for its trace.</summary>
+    public static void Warning(object? message, Exception exception, object? context = null) => Write(LogLevel.Warning, message, context, exception);
+
+    /// <summary>A one-line error that keeps <paramref name="exception"/> with it for its trace.</summary>
+    public static void Error(object? message, Exception exception, object? context = null) => Write(LogLevel.Error, message, context, exception);
+
+    public static void Write(LogLevel level, object? message, object? context = null, Exception? exception = null)
     {
-        var entry = new LogEntry(level, message?.ToString() ?? "null", context);
+        var entry = new LogEntry(level, message?.ToString() ?? "null", context, exception);
         (t_capture ?? s_sink).Write(entry);
     }
 

@@ -73,7 +73,7 @@ internal sealed class ComponentSchedule
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"{component.GetType().Name}.OnFirstFrame failed: {ex}", component);
+                    Log.Error($"{component.GetType().Name}.OnFirstFrame failed: {ex.Message}", ex, component);
                 }
             }
         }
@@ -126,7 +126,7 @@ internal sealed class ComponentSchedule
             }
             catch (Exception ex)
             {
-                Log.Error($"{component.GetType().Name}.{stepName} failed: {ex}", component);
+                Log.Error($"{component.GetType().Name}.{stepName} failed: {ex.Message}", ex, component);
             }
         }
     }

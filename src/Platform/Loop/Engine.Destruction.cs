@@ -113,7 +113,7 @@ public sealed partial class Engine
             }
             catch (Exception ex)
             {
-                Log.Error($"{component.GetType().Name}.OnDestroyed failed: {ex}", component);
+                Log.Error($"{component.GetType().Name}.OnDestroyed failed: {ex.Message}", ex, component);
             }
         }
 

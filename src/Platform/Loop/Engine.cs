@@ -165,7 +165,7 @@ public sealed partial class Engine
         }
         catch (Exception ex)
         {
-            Log.Error($"{component.GetType().Name}.OnCreated failed: {ex}", component);
+            Log.Error($"{component.GetType().Name}.OnCreated failed: {ex.Message}", ex, component);
         }
     }
 

@@ -49,7 +49,7 @@ public sealed class Lifetime
             }
             catch (Exception ex)
             {
-                Log.Error($"Disposing a bound handle failed: {ex.Message}");
+                Log.Error($"Disposing a bound handle failed: {ex.Message}", ex);
             }
         }
     }

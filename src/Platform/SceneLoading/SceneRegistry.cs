@@ -78,7 +78,7 @@ public sealed class SceneRegistry
             catch (Exception ex)
             {
                 load.Error = $"Building scene \"{load.SceneName}\" failed: {ex.Message}";
-                Log.Error(load.Error);
+                Log.Error(load.Error, ex);
             }
 
             load.Progress = 1;

@@ -99,7 +99,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not save the store to \"{path}\": {ex.Message}");
+            Log.Error($"Could not save the store to \"{path}\": {ex.Message}", ex);
             TryDelete(temp);
             return false;
         }

@@ -1,7 +1,7 @@
 namespace Halcyra.Platform;
 
 /// <summary>One pulse asked of the haptics service: a pattern, or the default vibration when none.</summary>
-public readonly record struct HapticCall(HapticPattern? Pattern, int Frame)
+public readonly record struct HapticCall(HapticKind? Pattern, int Frame)
 {
     public bool IsDefaultVibration => Pattern is null;
 }

@@ -9,7 +9,7 @@ public interface IHaptics
     /// <summary>The global switch; on unless something turns it off.</summary>
     bool Enabled { get; set; }
 
-    void Play(HapticPattern pattern);
+    void Play(HapticKind pattern);
 
     /// <summary>The default vibration, for anything that is not one of the patterns.</summary>
     void Vibrate();

@@ -9,7 +9,7 @@ public sealed class RecordingHaptics : IHaptics
 
     public IReadOnlyList<HapticCall> Calls => m_calls;
 
-    public int Count(HapticPattern pattern)
+    public int Count(HapticKind pattern)
     {
         var count = 0;
         for (var i = 0; i < m_calls.Count; i++)
@@ -23,7 +23,7 @@ public sealed class RecordingHaptics : IHaptics
         return count;
     }
 
-    public void Play(HapticPattern pattern)
+    public void Play(HapticKind pattern)
     {
         if (Enabled)
         {

@@ -102,7 +102,7 @@ public sealed class TaskRunner
         }
         catch (Exception ex)
         {
-            Log.Error($"Frame task failed: {ex}", task.Owner);
+            Log.Error($"Frame task failed: {ex.Message}", ex, task.Owner);
             task.Stop();
             return;
         }

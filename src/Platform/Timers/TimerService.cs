@@ -75,7 +75,7 @@ public sealed class TimerService
             }
             catch (Exception ex)
             {
-                Log.Error($"Timer callback failed: {ex}", timer.Owner);
+                Log.Error($"Timer callback failed: {ex.Message}", ex, timer.Owner);
             }
         }
 

@@ -48,7 +48,7 @@ public sealed class UiActionList
             }
             catch (Exception ex)
             {
-                Log.Error($"UI action failed: {ex}");
+                Log.Error($"UI action failed: {ex.Message}", ex);
             }
         }
     }

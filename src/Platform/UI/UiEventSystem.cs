@@ -106,7 +106,7 @@ public sealed class UiEventSystem : Component
                 }
                 catch (Exception ex)
                 {
-                    Log.Error($"UI handler {components[i].GetType().Name} failed: {ex}", components[i]);
+                    Log.Error($"UI handler {components[i].GetType().Name} failed: {ex.Message}", ex, components[i]);
                 }
             }
         }
@@ -204,48 +204,5 @@ public sealed class UiEventSystem : Component
         m_clickTarget = null;
     }
 
-    private void CollectRootCanvases()
-    {
-        m_canvases.Clear();
-        var roots = Engine.RootObjects;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            CollectCanvases(roots[i]);
-        }
-
-        // Insertion sort keeps hierarchy order among equal sort orders and allocates nothing.
-        for (var i = 1; i < m_canvases.Count; i++)
-        {
-            var canvas = m_canvases[i];
-            var j = i - 1;
-            while (j >= 0 && m_canvases[j].SortOrder > canvas.SortOrder)
-            {
-                m_canvases[j + 1] = m_canvases[j];
-                j--;
-            }
-
-            m_canvases[j + 1] = canvas;
-        }
-    }
-
-    private void CollectCanvases(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var canvas = obj.GetComponent<Canvas>();
-        if (canvas is not null && canvas.IsActiveAndEnabled)
-        {
-            m_canvases.Add(canvas);
-            return;
-        }
-
-        var node = obj.Node;
-        for (var i = 0; i < node.ChildCount; i++)
-        {
-            CollectCanvases(node.GetChild(i).SceneObject);
-        }
-    }
+    private void CollectRootCanvases() => CanvasOrder.Collect(Engine.RootObjects, m_canvases);
 }

@@ -47,7 +47,7 @@ public class AutoPooler : GenericPooler
         }
         catch (Exception ex)
         {
-            Log.Error(GetType().Name + "::" + SceneObject.Name + " Internal object error thrown: " + ex.Message, this);
+            Log.Error(GetType().Name + "::" + SceneObject.Name + " Internal object error thrown: " + ex.Message, ex, this);
         }
         finally
         {

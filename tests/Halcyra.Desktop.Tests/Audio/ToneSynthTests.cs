@@ -9,7 +9,7 @@ public class ToneSynthTests
     public void For_EveryPattern_HasATickOfItsOwn()
     {
         var seen = new HashSet<(float, float)>();
-        foreach (HapticPattern pattern in Enum.GetValues<HapticPattern>())
+        foreach (HapticKind pattern in Enum.GetValues<HapticKind>())
         {
             Tone tone = ToneSynth.For(pattern);
             Assert.True(seen.Add((tone.Frequency, tone.Seconds)), $"{pattern} sounds like another pattern");
@@ -23,18 +23,18 @@ public class ToneSynthTests
     [Fact]
     public void For_Impacts_GetLowerAndLongerAsTheyGetHeavier()
     {
-        Tone light = ToneSynth.For(HapticPattern.LightImpact);
-        Tone medium = ToneSynth.For(HapticPattern.MediumImpact);
-        Tone heavy = ToneSynth.For(HapticPattern.HeavyImpact);
+        Tone light = ToneSynth.For(HapticKind.LightImpact);
+        Tone medium = ToneSynth.For(HapticKind.MediumImpact);
+        Tone heavy = ToneSynth.For(HapticKind.HeavyImpact);
         Assert.True(light.Frequency > medium.Frequency && medium.Frequency > heavy.Frequency);
         Assert.True(light.Seconds < medium.Seconds && medium.Seconds < heavy.Seconds);
     }
 
     [Theory]
-    [InlineData(HapticPattern.Selection)]
-    [InlineData(HapticPattern.HeavyImpact)]
-    [InlineData(HapticPattern.Failure)]
-    public void Render_Tick_HasItsLengthStartsAndEndsSilentAndStaysWithinItsVolume(HapticPattern pattern)
+    [InlineData(HapticKind.Selection)]
+    [InlineData(HapticKind.HeavyImpact)]
+    [InlineData(HapticKind.Failure)]
+    public void Render_Tick_HasItsLengthStartsAndEndsSilentAndStaysWithinItsVolume(HapticKind pattern)
     {
         Tone tone = ToneSynth.For(pattern);
         short[] samples = ToneSynth.Render(tone);

@@ -11,22 +11,22 @@ public sealed class FeedbackControllerTests : IDisposable
 
     public void Dispose() => m_scene.Dispose();
 
-    public static TheoryData<int, HapticPattern?> Kinds => new()
+    public static TheoryData<int, HapticKind?> Kinds => new()
     {
-        { 0, HapticPattern.Selection },
-        { 1, HapticPattern.Success },
-        { 2, HapticPattern.Warning },
-        { 3, HapticPattern.Failure },
-        { 4, HapticPattern.LightImpact },
-        { 5, HapticPattern.MediumImpact },
-        { 6, HapticPattern.HeavyImpact },
+        { 0, HapticKind.Selection },
+        { 1, HapticKind.Success },
+        { 2, HapticKind.Warning },
+        { 3, HapticKind.Failure },
+        { 4, HapticKind.LightImpact },
+        { 5, HapticKind.MediumImpact },
+        { 6, HapticKind.HeavyImpact },
         { 7, null },
         { -1, null },
     };
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Call_EachKind_PlaysItsPatternOrTheDefaultVibration(int kind, HapticPattern? expected)
+    public void Call_EachKind_PlaysItsPatternOrTheDefaultVibration(int kind, HapticKind? expected)
     {
         FeedbackController.Call((HapticKind)kind);
 
@@ -37,7 +37,7 @@ public sealed class FeedbackControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void HubFeedback_MappedKinds_PlayThroughTheController(int kind, HapticPattern? expected)
+    public void HubFeedback_MappedKinds_PlayThroughTheController(int kind, HapticKind? expected)
     {
         var controller = Controller();
         controller.m_LightFeedback = HapticKind.Warning;
@@ -56,7 +56,7 @@ public sealed class FeedbackControllerTests : IDisposable
 
         Hub.HeavyFeedback.Fire();
 
-        Assert.Equal(HapticPattern.Selection, Assert.Single(m_scene.Haptics.Calls).Pattern);
+        Assert.Equal(HapticKind.Selection, Assert.Single(m_scene.Haptics.Calls).Pattern);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class FeedbackControllerTests : IDisposable
         Hub.HeavyFeedback.Fire();
         m_scene.Engine.Frame(Dt);
 
-        Assert.Equal(HapticPattern.LightImpact, Assert.Single(m_scene.Haptics.Calls).Pattern);
+        Assert.Equal(HapticKind.LightImpact, Assert.Single(m_scene.Haptics.Calls).Pattern);
     }
 
     [Fact]

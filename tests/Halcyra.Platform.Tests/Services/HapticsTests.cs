@@ -11,16 +11,16 @@ public class HapticsTests
         var haptics = (RecordingHaptics)engine.Haptics;
 
         engine.Frame(0.1f);
-        haptics.Play(HapticPattern.LightImpact);
+        haptics.Play(HapticKind.LightImpact);
         haptics.Vibrate();
         engine.Frame(0.1f);
-        haptics.Play(HapticPattern.HeavyImpact);
+        haptics.Play(HapticKind.HeavyImpact);
 
         Assert.Equal(
-            [new HapticCall(HapticPattern.LightImpact, 1), new HapticCall(null, 1), new HapticCall(HapticPattern.HeavyImpact, 2)],
+            [new HapticCall(HapticKind.LightImpact, 1), new HapticCall(null, 1), new HapticCall(HapticKind.HeavyImpact, 2)],
             haptics.Calls);
         Assert.True(haptics.Calls[1].IsDefaultVibration);
-        Assert.Equal(1, haptics.Count(HapticPattern.HeavyImpact));
+        Assert.Equal(1, haptics.Count(HapticKind.HeavyImpact));
     }
 
     [Fact]
@@ -30,7 +30,7 @@ public class HapticsTests
         Assert.True(haptics.Enabled);
 
         haptics.Enabled = false;
-        foreach (var pattern in Enum.GetValues<HapticPattern>())
+        foreach (var pattern in Enum.GetValues<HapticKind>())
         {
             haptics.Play(pattern);
         }
@@ -39,19 +39,19 @@ public class HapticsTests
         Assert.Empty(haptics.Calls);
 
         haptics.Enabled = true;
-        haptics.Play(HapticPattern.Selection);
+        haptics.Play(HapticKind.Selection);
         Assert.Single(haptics.Calls);
     }
 
     [Theory]
-    [InlineData(HapticPattern.Selection, 0)]
-    [InlineData(HapticPattern.Success, 1)]
-    [InlineData(HapticPattern.Warning, 2)]
-    [InlineData(HapticPattern.Failure, 3)]
-    [InlineData(HapticPattern.LightImpact, 4)]
-    [InlineData(HapticPattern.MediumImpact, 5)]
-    [InlineData(HapticPattern.HeavyImpact, 6)]
-    public void HapticPattern_Values_MatchTheStoredFeedbackKinds(HapticPattern pattern, int value)
+    [InlineData(HapticKind.Selection, 0)]
+    [InlineData(HapticKind.Success, 1)]
+    [InlineData(HapticKind.Warning, 2)]
+    [InlineData(HapticKind.Failure, 3)]
+    [InlineData(HapticKind.LightImpact, 4)]
+    [InlineData(HapticKind.MediumImpact, 5)]
+    [InlineData(HapticKind.HeavyImpact, 6)]
+    public void HapticKind_Values_MatchTheStoredFeedbackKinds(HapticKind pattern, int value)
     {
         Assert.Equal(value, (int)pattern);
     }

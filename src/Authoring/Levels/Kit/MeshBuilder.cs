@@ -3,45 +3,31 @@ using Halcyra.Platform;
 
 namespace Halcyra.Authoring.Levels;
 
-/// <summary>Collects flat-shaded quads and triangles and turns them into a <see cref="Mesh"/>.</summary>
+/// <summary>The kit's flat-shaded shapes (quads, triangles, bevelled boxes, prisms), put together by a <see cref="MeshAssembly"/>.</summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> m_vertices = [];
-    private readonly List<Vector3> m_normals = [];
-    private readonly List<Vector2> m_uvs = [];
-    private readonly List<int> m_indices = [];
+    private readonly MeshAssembly m_assembly = new();
 
-    public int VertexCount => m_vertices.Count;
+    public int VertexCount => m_assembly.VertexCount;
 
     /// <summary>A planar quad p0..p3 in order around its edge; the winding is made to face <paramref name="normal"/>.</summary>
     public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
     {
-        int start = m_vertices.Count;
         Vector3 n = Vector3.Normalize(normal);
-        AddVertex(p0, n, new Vector2(0f, 0f));
-        AddVertex(p1, n, new Vector2(1f, 0f));
-        AddVertex(p2, n, new Vector2(1f, 1f));
-        AddVertex(p3, n, new Vector2(0f, 1f));
-        bool facing = Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), n) > 0f;
-        if (facing)
-        {
-            m_indices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
-        }
-        else
-        {
-            m_indices.AddRange([start, start + 2, start + 1, start, start + 3, start + 2]);
-        }
+        int a = m_assembly.AddVertex(p0, n, new Vector2(0f, 0f));
+        int b = m_assembly.AddVertex(p1, n, new Vector2(1f, 0f));
+        int c = m_assembly.AddVertex(p2, n, new Vector2(1f, 1f));
+        int d = m_assembly.AddVertex(p3, n, new Vector2(0f, 1f));
+        m_assembly.AddQuadFacing(a, b, c, d, n);
     }
 
     public void AddTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
     {
-        int start = m_vertices.Count;
         Vector3 n = Vector3.Normalize(normal);
-        AddVertex(a, n, new Vector2(0f, 0f));
-        AddVertex(b, n, new Vector2(1f, 0f));
-        AddVertex(c, n, new Vector2(0.5f, 1f));
-        bool facing = Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f;
-        m_indices.AddRange(facing ? [start, start + 1, start + 2] : [start, start + 2, start + 1]);
+        int i = m_assembly.AddVertex(a, n, new Vector2(0f, 0f));
+        int j = m_assembly.AddVertex(b, n, new Vector2(1f, 0f));
+        int k = m_assembly.AddVertex(c, n, new Vector2(0.5f, 1f));
+        m_assembly.AddTriangleFacing(i, j, k, n);
     }
 
     /// <summary>An axis-aligned box; with a bevel its edges are cut at 45 degrees by that much.</summary>
@@ -162,23 +148,7 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh ToMesh(string name)
-    {
-        var mesh = new Mesh(name);
-        mesh.SetVertices(m_vertices);
-        mesh.SetNormals(m_normals);
-        mesh.SetUVs(0, m_uvs);
-        mesh.SetTriangles(m_indices, 0);
-        mesh.RecalculateBounds();
-        return mesh;
-    }
-
-    private void AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
-    {
-        m_vertices.Add(position);
-        m_normals.Add(normal);
-        m_uvs.Add(uv);
-    }
+    public Mesh ToMesh(string name) => m_assembly.ToMesh(name);
 
     // One face of a box, perpendicular to axis on the side sign, inset by the bevel on its edges.
     private void AddFace(Vector3 center, Vector3 h, int axis, float sign, float bevel)

@@ -66,7 +66,7 @@ public class AnalyticsTracker : Component
     public void OutputError(EventSenderAnalytics analytic, string eventName, Exception error)
     {
         var sender = $"{analytic.Name} ({analytic.GetType().Name})";
-        Log.Error(string.Format(CultureInfo.InvariantCulture, s_errorFormat, this.ComponentName(), eventName, sender, error.Message), this);
+        Log.Error(string.Format(CultureInfo.InvariantCulture, s_errorFormat, this.ComponentName(), eventName, sender, error.Message), error, this);
     }
 
     /// <summary>Hands the event to every live sender; one that fails is logged and the rest still get it.</summary>

@@ -51,7 +51,7 @@ public class JsonLinesAnalyticsSender : JsonEventSender
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             // Each send will fail and be reported in turn; say once why, here.
-            Log.Warning($"{this.ComponentName()}cannot prepare \"{path}\": {ex.Message}", this);
+            Log.Warning($"{this.ComponentName()}cannot prepare \"{path}\": {ex.Message}", ex, this);
         }
     }
 

@@ -12,13 +12,13 @@ public partial class FeedbackController : Component
 {
     public const int DEFAULT_MAX_CPS = 10;
 
-    private static readonly Action s_selection = () => Play(HapticPattern.Selection);
-    private static readonly Action s_success = () => Play(HapticPattern.Success);
-    private static readonly Action s_warning = () => Play(HapticPattern.Warning);
-    private static readonly Action s_failure = () => Play(HapticPattern.Failure);
-    private static readonly Action s_lightImpact = () => Play(HapticPattern.LightImpact);
-    private static readonly Action s_mediumImpact = () => Play(HapticPattern.MediumImpact);
-    private static readonly Action s_heavyImpact = () => Play(HapticPattern.HeavyImpact);
+    private static readonly Action s_selection = () => Play(HapticKind.Selection);
+    private static readonly Action s_success = () => Play(HapticKind.Success);
+    private static readonly Action s_warning = () => Play(HapticKind.Warning);
+    private static readonly Action s_failure = () => Play(HapticKind.Failure);
+    private static readonly Action s_lightImpact = () => Play(HapticKind.LightImpact);
+    private static readonly Action s_mediumImpact = () => Play(HapticKind.MediumImpact);
+    private static readonly Action s_heavyImpact = () => Play(HapticKind.HeavyImpact);
     private static readonly Action s_vibrate = Vibrate;
 
     [Authored] public int m_MaxCPS = DEFAULT_MAX_CPS;
@@ -81,7 +81,7 @@ public partial class FeedbackController : Component
     {
         if (type is >= HapticKind.Selection and <= HapticKind.HeavyImpact)
         {
-            haptics.Play((HapticPattern)type);
+            haptics.Play(type);
         }
         else
         {
@@ -89,7 +89,7 @@ public partial class FeedbackController : Component
         }
     }
 
-    private static void Play(HapticPattern pattern) => Engine.Current.Haptics.Play(pattern);
+    private static void Play(HapticKind pattern) => Engine.Current.Haptics.Play(pattern);
 
     private static void Vibrate() => Engine.Current.Haptics.Vibrate();
 

@@ -179,7 +179,7 @@ public abstract class ValueTween
         }
         catch (Exception ex)
         {
-            Log.Error($"Animation '{Id}' completion failed: {ex}");
+            Log.Error($"Animation '{Id}' completion failed: {ex.Message}", ex);
         }
     }
 }
