@@ -20,9 +20,16 @@ internal static class RecordingReader
 
         r.Skip(4);
         int version = r.Int("header.version");
-        if (version != RecordingFormat.Version)
+        if (version == RecordingFormat.Version)
         {
-            throw new ContentError(file, "header.version", $"version {version} cannot be read, this game reads version {RecordingFormat.Version}");
+            // Checked before any field is read, so damage is told as damage and not as a strange value.
+            bytes = Verified(bytes, file);
+            r = new Cursor(bytes, file);
+            r.Skip(8);
+        }
+        else if (version != RecordingFormat.VersionWithoutChecksum)
+        {
+            throw new ContentError(file, "header.version", $"version {version} cannot be read, this game reads versions {RecordingFormat.VersionWithoutChecksum} and {RecordingFormat.Version}");
         }
 
         var set = new RewindDataSet { Name = name };
@@ -117,6 +124,23 @@ internal static class RecordingReader
         set.m_DataSet = records;
         set.OnLoaded();
         return set;
+    }
+
+    private static ReadOnlySpan<byte> Verified(ReadOnlySpan<byte> bytes, string file)
+    {
+        if (bytes.Length < RecordingFormat.HeaderSize + RecordingFormat.ChecksumSize)
+        {
+            throw new ContentError(file, "checksum", $"the file is truncated: it ends after {bytes.Length} bytes, before its header and checksum");
+        }
+
+        var body = bytes[..^RecordingFormat.ChecksumSize];
+        var stored = BinaryPrimitives.ReadUInt64LittleEndian(bytes[^RecordingFormat.ChecksumSize..]);
+        if (System.IO.Hashing.Crc64.HashToUInt64(body) != stored)
+        {
+            throw new ContentError(file, "checksum", "the checksum does not match: the file was damaged or cut short after it was written");
+        }
+
+        return body;
     }
 
     private static float InRange(string file, string field, float value, ValueRange range) =>

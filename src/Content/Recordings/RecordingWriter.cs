@@ -6,11 +6,17 @@ namespace Halcyra.Content;
 /// <summary>Writes a data set in the recording format; the same set always gives the same bytes.</summary>
 internal static class RecordingWriter
 {
-    public static byte[] ToBytes(RewindDataSet set)
+    /// <summary>The set as a file of <paramref name="version"/>: the current one, or the first, without checksum.</summary>
+    public static byte[] ToBytes(RewindDataSet set, int version = RecordingFormat.Version)
     {
         ArgumentNullException.ThrowIfNull(set);
+        if (version is not (RecordingFormat.Version or RecordingFormat.VersionWithoutChecksum))
+        {
+            throw new ArgumentOutOfRangeException(nameof(version), version, "no such recording version");
+        }
+
         var records = set.m_DataSet ?? [];
-        long size = RecordingFormat.HeaderSize;
+        long size = RecordingFormat.HeaderSize + (version == RecordingFormat.Version ? RecordingFormat.ChecksumSize : 0);
         foreach (var record in records)
         {
             size += 8 + ((long)record.FramesCount * RecordingFormat.FrameSize);
@@ -20,7 +26,7 @@ internal static class RecordingWriter
         var span = bytes.AsSpan();
         RecordingFormat.Magic.CopyTo(span);
         int at = 4;
-        PutInt(span, ref at, RecordingFormat.Version);
+        PutInt(span, ref at, version);
         PutInt(span, ref at, (int)set.m_RewindMode);
         PutFloat(span, ref at, set.m_RewindTime);
         span[at++] = set.m_UseWorldSpace ? (byte)1 : (byte)0;
@@ -46,8 +52,17 @@ internal static class RecordingWriter
             }
         }
 
+        if (version == RecordingFormat.Version)
+        {
+            BinaryPrimitives.WriteUInt64LittleEndian(span[at..], System.IO.Hashing.Crc64.HashToUInt64(span[..at]));
+        }
+
         return bytes;
     }
+
+    /// <summary>Writes the checksum of a version-2 file again after its body was changed in place.</summary>
+    public static void Reseal(Span<byte> bytes) =>
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes[^RecordingFormat.ChecksumSize..], System.IO.Hashing.Crc64.HashToUInt64(bytes[..^RecordingFormat.ChecksumSize]));
 
     private static void PutInt(Span<byte> span, ref int at, int value)
     {

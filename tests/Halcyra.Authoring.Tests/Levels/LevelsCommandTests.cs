@@ -67,6 +67,11 @@ public sealed class LevelsCommandTests : IDisposable
         Assert.Contains("loaded back: ok", output, StringComparison.Ordinal);
         Assert.Contains("clone of Workshop (125 parts)", output, StringComparison.Ordinal);
 
+        // Recordings come out in the current version, whose checksum the loader below verifies.
+        var recordings = Directory.GetFiles(m_dir, "*" + RecordingFormat.Extension, SearchOption.AllDirectories);
+        Assert.Equal(2, recordings.Length);
+        Assert.All(recordings, r => Assert.Equal(RecordingFormat.Version, BitConverter.ToInt32(File.ReadAllBytes(r), 4)));
+
         LoadedContent content = ContentLoader.Load(m_dir, new Engine());
         Assert.Equal(2, content.Catalog.LevelsCount);
         var shop = content.Catalog.m_Levels![0];

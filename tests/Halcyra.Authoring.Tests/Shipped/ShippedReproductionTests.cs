@@ -1,4 +1,5 @@
 using Halcyra.Authoring.Levels;
+using Halcyra.Content;
 
 namespace Halcyra.Authoring.Tests.Shipped;
 
@@ -39,7 +40,7 @@ public sealed class ShippedReproductionTests : IDisposable
 
             var committed = Path.Combine(shipped, relative);
             Assert.True(File.Exists(committed), $"{relative} is not in content/");
-            Assert.True(File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{relative} differs from content/");
+            Assert.True(File.ReadAllBytes(committed).AsSpan().SequenceEqual(AsCommitted(File.ReadAllBytes(file), committed)), $"{relative} differs from content/");
         }
 
         // And nothing of the level's own folder is missing from what was made.
@@ -48,6 +49,21 @@ public sealed class ShippedReproductionTests : IDisposable
         {
             Assert.True(File.Exists(Path.Combine(m_out, Path.GetRelativePath(shipped, file))), $"{Path.GetRelativePath(shipped, file)} was not made");
         }
+    }
+
+    // Content written before recordings carried a checksum holds the same recording in the first version:
+    // the same bytes but for the version number and without the checksum at the end.
+    private static byte[] AsCommitted(byte[] made, string committed)
+    {
+        if (!committed.EndsWith(RecordingFormat.Extension, StringComparison.Ordinal)
+            || BitConverter.ToInt32(File.ReadAllBytes(committed), 4) != RecordingFormat.VersionWithoutChecksum)
+        {
+            return made;
+        }
+
+        var first = made[..^RecordingFormat.ChecksumSize];
+        BitConverter.TryWriteBytes(first.AsSpan(4), RecordingFormat.VersionWithoutChecksum);
+        return first;
     }
 
     private static string RepositoryRoot()

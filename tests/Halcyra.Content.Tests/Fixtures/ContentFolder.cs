@@ -151,8 +151,23 @@ public sealed class ContentFolder : IDisposable
     public void EditBytes(string relative, Func<byte[], byte[]> edit) =>
         File.WriteAllBytes(PathOf(relative), edit(File.ReadAllBytes(PathOf(relative))));
 
+    /// <summary>
+    /// Changes the recording's body (header and records, as laid out before the checksum) and seals the result
+    /// with a fresh checksum: the file a faulty writer would make, which only the field checks can catch.
+    /// </summary>
+    public void EditRecordingBody(Func<byte[], byte[]> edit) => EditBytes(Recording, b =>
+    {
+        byte[] body = edit(b[..^RecordingFormat.ChecksumSize]);
+        byte[] sealedFile = [.. body, .. new byte[RecordingFormat.ChecksumSize]];
+        RecordingWriter.Reseal(sealedFile);
+        return sealedFile;
+    });
+
     /// <summary>Replaces the recording with this set, written as the writer would.</summary>
     public void WriteRecording(RewindDataSet set) => File.WriteAllBytes(PathOf(Recording), ContentWriter.SerializeRecording(set));
+
+    /// <summary>Replaces the recording with this set in the given file version.</summary>
+    public void WriteRecording(RewindDataSet set, int version) => File.WriteAllBytes(PathOf(Recording), RecordingWriter.ToBytes(set, version));
 
     public void Dispose()
     {

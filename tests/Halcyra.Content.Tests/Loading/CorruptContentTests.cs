@@ -43,10 +43,10 @@ public sealed class CorruptContentTests
             f => f.EditText(ContentFolder.Pole, t => t.Replace("\"m_Radius\": 9", "\"m_Radius\": 1e39", StringComparison.Ordinal)),
             "content/" + ContentFolder.Pole, "$.m_Radius", "1e39 is infinite as a 32-bit float"),
         ["NaN pose in recording"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + 4, float.NaN)),
+            f => f.EditRecordingBody(b => Put(b, FirstPose + 4, float.NaN)),
             RecordingFile, "record 0 (part 1) frame 0", "NaN"),
         ["infinite pose in recording"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + RecordingFormat.FrameSize, float.PositiveInfinity)),
+            f => f.EditRecordingBody(b => Put(b, FirstPose + RecordingFormat.FrameSize, float.PositiveInfinity)),
             RecordingFile, "record 0 (part 1) frame 1", "infinite number"),
         ["duplicate part id in building"] = new(
             f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![1]!["m_ControllerId"] = 2),
@@ -161,16 +161,16 @@ public sealed class CorruptContentTests
             f => f.EditJson(ContentFolder.Pole, n => n["m_Radius"] = 0),
             "content/" + ContentFolder.Pole, "$.m_Radius", "must be from 0.01 to 10000, got 0"),
         ["recorded pose far away"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose + 4, 3e38f)),
+            f => f.EditRecordingBody(b => Put(b, FirstPose + 4, 3e38f)),
             RecordingFile, "record 0 (part 1) frame 0", "lies beyond 10000 units"),
         ["recording forward speed of 0"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 25, 0)),
+            f => f.EditRecordingBody(b => PutInt(b, 25, 0)),
             RecordingFile, "header.forwardSpeed", "must be from 1 to 1000, got 0"),
         ["recording rewind time beyond the bound"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => Put(b, 12, 1e30f)),
+            f => f.EditRecordingBody(b => Put(b, 12, 1e30f)),
             RecordingFile, "header.rewindTime", "must be from 0 to 600, got 1E+30"),
         ["recording frame rate of 0"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => Put(b, 17, 0f)),
+            f => f.EditRecordingBody(b => Put(b, 17, 0f)),
             RecordingFile, "header.targetFps", "must be from 0.001 to 1000, got 0"),
         ["reference with parent step"] = new(
             f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = "tuning/../../outside.json"),
@@ -191,22 +191,52 @@ public sealed class CorruptContentTests
             f => f.EditJson(ContentFolder.Level, n => n["m_FlightData"] = ContentFolder.Pole),
             LevelFile, "$.m_FlightData", "content/tuning/pole.json is a GamePoleData file, expected a FlightData file"),
         ["truncated recording"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => b[..^10]),
+            f => f.EditRecordingBody(b => b[..^10]),
             RecordingFile, "record 2 (part 3)", "the file is truncated: 3 frames do not fit in the 74 bytes left"),
-        ["truncated recording header"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => b[..20]),
+        ["first-version recording cut inside its header"] = new(
+            f =>
+            {
+                f.WriteRecording(f.Set, RecordingFormat.VersionWithoutChecksum);
+                f.EditBytes(ContentFolder.Recording, b => b[..20]);
+            },
             RecordingFile, "header.targetFps", "the file is truncated: it ends after 20 bytes"),
         ["wrong recording version"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 4, 2)),
-            RecordingFile, "header.version", "version 2 cannot be read, this game reads version 1"),
+            f => f.EditRecordingBody(b => PutInt(b, 4, 3)),
+            RecordingFile, "header.version", "version 3 cannot be read, this game reads versions 1 and 2"),
+        ["one bit flipped in a recording"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Flip(b, FirstPose + 5, 3)),
+            RecordingFile, "checksum", "the checksum does not match: the file was damaged or cut short after it was written"),
+        ["checksum itself damaged"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => Flip(b, b.Length - 1, 7)),
+            RecordingFile, "checksum", "the checksum does not match"),
+        ["recording cut short"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => b[..^10]),
+            RecordingFile, "checksum", "the checksum does not match"),
+        ["recording cut inside its header"] = new(
+            f => f.EditBytes(ContentFolder.Recording, b => b[..20]),
+            RecordingFile, "checksum", "the file is truncated: it ends after 20 bytes, before its header and checksum"),
+        ["first-version recording with a NaN pose"] = new(
+            f =>
+            {
+                f.WriteRecording(f.Set, RecordingFormat.VersionWithoutChecksum);
+                f.EditBytes(ContentFolder.Recording, b => Put(b, FirstPose, float.NaN));
+            },
+            RecordingFile, "record 0 (part 1) frame 0", "NaN"),
+        ["first-version recording cut short"] = new(
+            f =>
+            {
+                f.WriteRecording(f.Set, RecordingFormat.VersionWithoutChecksum);
+                f.EditBytes(ContentFolder.Recording, b => b[..^10]);
+            },
+            RecordingFile, "record 2 (part 3)", "the file is truncated: 3 frames do not fit in the 74 bytes left"),
         ["not a recording"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => "{\"a\":1}"u8.ToArray()),
+            f => f.EditRecordingBody(b => "{\"a\":1}"u8.ToArray()),
             RecordingFile, "header.magic", "not a recording file"),
         ["unknown rewind mode"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, 8, 5)),
+            f => f.EditRecordingBody(b => PutInt(b, 8, 5)),
             RecordingFile, "header.mode", "unknown rewind mode 5"),
         ["bytes after the last record"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => [.. b, 0, 0, 0]),
+            f => f.EditRecordingBody(b => [.. b, 0, 0, 0]),
             RecordingFile, "record 3", "3 bytes follow the last of the 3 records"),
         ["malformed JSON"] = new(
             f => f.EditText(ContentFolder.Flight, t => t.Replace("}", string.Empty, StringComparison.Ordinal)),
@@ -293,6 +323,12 @@ public sealed class CorruptContentTests
     private static byte[] Put(byte[] bytes, int at, float value)
     {
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(at), value);
+        return bytes;
+    }
+
+    private static byte[] Flip(byte[] bytes, int at, int bit)
+    {
+        bytes[at] ^= (byte)(1 << bit);
         return bytes;
     }
 

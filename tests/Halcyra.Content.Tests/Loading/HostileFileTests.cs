@@ -66,13 +66,13 @@ public sealed class HostileFileTests
             f => f.EditBytes(ContentFolder.Mesh, b => [.. b, (byte)'#', 0xFF, (byte)'\n']),
             MeshFile, string.Empty, "invalid UTF-8 at byte"),
         ["part count beyond the bytes"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, RecordingFormat.HeaderSize - 4, 1_000_000)),
+            f => f.EditRecordingBody(b => PutInt(b, RecordingFormat.HeaderSize - 4, 1_000_000)),
             RecordingFile, "header.partCount", "the file is truncated: 1000000 parts do not fit in the"),
         ["frame count beyond the bytes"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, RecordingFormat.HeaderSize + 4, 30_000)),
+            f => f.EditRecordingBody(b => PutInt(b, RecordingFormat.HeaderSize + 4, 30_000)),
             RecordingFile, "record 0 (part 1)", "the file is truncated: 30000 frames do not fit in the"),
         ["frame count beyond any fall"] = new(
-            f => f.EditBytes(ContentFolder.Recording, b => PutInt(b, RecordingFormat.HeaderSize + 4, 36_001)),
+            f => f.EditRecordingBody(b => PutInt(b, RecordingFormat.HeaderSize + 4, 36_001)),
             RecordingFile, "record 0 (part 1)", "36001 frames is more than a recording can hold"),
     };
 

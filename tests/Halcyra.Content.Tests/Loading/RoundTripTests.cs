@@ -83,7 +83,23 @@ public sealed class RoundTripTests : IDisposable
         var set = ContentLoader.Load(m_folder.Root, m_engine).Catalog.m_Levels![0].RewindSet!;
 
         Assert.Equal(bytes, ContentWriter.SerializeRecording(set));
-        Assert.Equal(RecordingFormat.HeaderSize + (3 * (8 + (3 * RecordingFormat.FrameSize))), bytes.Length);
+        Assert.Equal(RecordingFormat.HeaderSize + (3 * (8 + (3 * RecordingFormat.FrameSize))) + RecordingFormat.ChecksumSize, bytes.Length);
+        Assert.Equal(RecordingFormat.Version, BitConverter.ToInt32(bytes, 4));
+    }
+
+    [Fact]
+    public void Load_FirstVersionRecording_GivesTheSameSetAsTheCurrentOne()
+    {
+        var current = ContentLoader.Load(m_folder.Root, m_engine).Catalog.m_Levels![0].RewindSet!;
+        m_folder.WriteRecording(current, RecordingFormat.VersionWithoutChecksum);
+        var firstBytes = File.ReadAllBytes(m_folder.PathOf(ContentFolder.Recording));
+
+        var first = ContentLoader.Load(m_folder.Root, new Engine()).Catalog.m_Levels![0].RewindSet!;
+
+        Assert.Equal(RecordingFormat.VersionWithoutChecksum, BitConverter.ToInt32(firstBytes, 4));
+        Assert.Equal(firstBytes.Length + RecordingFormat.ChecksumSize, ContentWriter.SerializeRecording(current).Length);
+        Assert.Equal(ContentWriter.SerializeRecording(current), ContentWriter.SerializeRecording(first));
+        Assert.Equal(firstBytes, RecordingWriter.ToBytes(first, RecordingFormat.VersionWithoutChecksum));
     }
 
     [Fact]
