@@ -1,7 +1,8 @@
 using System.Numerics;
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests;
+namespace Halcyra.Utility.Tests;
 
 public class EngineExtComponentsTests
 {

@@ -1,7 +1,8 @@
 using System.Reflection;
 using Halcyra.Platform;
+using Vendrel.Halcyra;
 
-namespace Vendrel.Halcyra.Tests.Flow;
+namespace Halcyra.Game.Tests.flow;
 
 public class HubChannelsTests
 {

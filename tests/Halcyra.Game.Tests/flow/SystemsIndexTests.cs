@@ -1,6 +1,7 @@
 using Halcyra.Platform;
+using Vendrel.Halcyra;
 
-namespace Vendrel.Halcyra.Tests.Flow;
+namespace Halcyra.Game.Tests.flow;
 
 public class SystemsIndexTests
 {

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests.Components;
+namespace Halcyra.Utility.Tests.Components;
 
 public class DisableOnCreateTests
 {

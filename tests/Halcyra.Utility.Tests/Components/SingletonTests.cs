@@ -1,6 +1,7 @@
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests.Components;
+namespace Halcyra.Utility.Tests.Components;
 
 public class SingletonTests
 {

@@ -1,6 +1,7 @@
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests.Display;
+namespace Halcyra.Utility.Tests.Display;
 
 public class ResolutionDetectorTests
 {

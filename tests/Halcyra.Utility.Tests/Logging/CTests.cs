@@ -1,6 +1,7 @@
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests.Logging;
+namespace Halcyra.Utility.Tests.Logging;
 
 public class CTests
 {

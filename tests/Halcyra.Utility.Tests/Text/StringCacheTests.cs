@@ -1,4 +1,6 @@
-namespace Utility.Tests.Text;
+using Utility;
+
+namespace Halcyra.Utility.Tests.Text;
 
 public class StringCacheTests
 {

@@ -1,6 +1,7 @@
 using Halcyra.Platform;
+using Utility;
 
-namespace Utility.Tests.Timing;
+namespace Halcyra.Utility.Tests.Timing;
 
 public class TimerTasksTests
 {
