@@ -62,7 +62,7 @@ public class PhysicsQueryBenchmarks
     public int OverlapBoxNaive()
     {
         var i = Next();
-        return m_physics.OverlapBoxNaive(m_centers[i], new Vector3(0.3f, 0.3f, 2f), m_rotations[i], m_colliders);
+        return NaiveQueries.OverlapBox(m_physics, m_centers[i], new Vector3(0.3f, 0.3f, 2f), m_rotations[i], m_colliders);
     }
 
     [Benchmark]
@@ -76,7 +76,7 @@ public class PhysicsQueryBenchmarks
     public bool RaycastNaive()
     {
         var i = Next();
-        return m_physics.RaycastNaive(m_origins[i], m_directions[i], out _, 50f);
+        return NaiveQueries.Raycast(m_physics, m_origins[i], m_directions[i], out _, 50f);
     }
 
     [Benchmark]

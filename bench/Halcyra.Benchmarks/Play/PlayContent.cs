@@ -29,10 +29,16 @@ internal static class PlayContent
     public static int LevelCount(string root) => ContentSearch.CountLevels(root);
 
     /// <summary>The bench-only level of 2,000 parts, generated into its own temporary content folder.</summary>
-    public static string Bench()
+    public static string Bench() => Generate("halcyra-play-bench", ["--bench"]);
+
+    /// <summary>The bench level's recipe grown to about <paramref name="parts"/> parts, in its own temporary content folder.</summary>
+    public static string Bench(int parts) =>
+        Generate($"halcyra-play-bench-{parts.ToString(CultureInfo.InvariantCulture)}", ["--bench", "--parts", parts.ToString(CultureInfo.InvariantCulture)]);
+
+    private static string Generate(string prefix, string[] what)
     {
-        var folder = Path.Combine(Path.GetTempPath(), $"halcyra-play-bench-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
-        var code = new LevelsCommand().Run(["--seed", "1", "--out", folder, "--no-check", "--bench"], TextWriter.Null, TextWriter.Null);
+        var folder = Path.Combine(Path.GetTempPath(), $"{prefix}-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}");
+        var code = new LevelsCommand().Run(["--seed", "1", "--out", folder, "--no-check", .. what], TextWriter.Null, TextWriter.Null);
         return code == 0 ? folder : throw new InvalidOperationException($"the level generator failed with {code}");
     }
 }

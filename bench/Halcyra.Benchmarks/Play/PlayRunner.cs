@@ -34,6 +34,12 @@ internal static class PlayRunner
     public static int Run(PlaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (settings.Scale is { } sizes)
+        {
+            // One minute of play a size unless asked otherwise: enough for steady medians at every size.
+            return Verdict(PlayScale.Run(sizes, settings.FramesGiven ? settings.Frames : 3600, Console.Out));
+        }
+
         var root = settings.Content is { } given ? PlayContent.Check(given) : PlayContent.Shipped();
         var frames = settings.Frames;
         if (settings.Soak > 0)
@@ -49,28 +55,42 @@ internal static class PlayRunner
 
         var all = settings.All || settings.Level is null;
         var levels = all ? Enumerable.Range(0, count) : [settings.Level!.Value];
+        var results = new List<PlayResult>();
         Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");
         foreach (var index in levels)
         {
-            PlayOne(root, index, frames, $"level {index + 1}", settings.AllocLog);
+            results.Add(PlayOne(root, index, frames, $"level {index + 1}", settings.AllocLog));
         }
 
         if (settings.BenchLevel && all && settings.Content is null)
         {
-            PlayOne(PlayContent.Bench(), 0, frames, "bench level", settings.AllocLog);
+            var bench = PlayContent.Bench();
+            try
+            {
+                results.Add(PlayOne(bench, 0, frames, "bench level", settings.AllocLog));
+            }
+            finally
+            {
+                Directory.Delete(bench, recursive: true);
+            }
         }
 
-        return 0;
+        return Verdict(results);
     }
 
-    private static void PlayOne(string root, int index, int budget, string label, bool allocLog)
+    /// <summary>Plays one level to its end (or the frame budget) and prints its line.</summary>
+    internal static PlayResult PlayOne(string root, int index, int budget, string label, bool allocLog)
     {
         using var log = Log.Capture();
+        var loadStart = Stopwatch.GetTimestamp();
         using var session = new PlaySession(root, index);
+        var loadMillis = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
         var engine = session.Engine;
         var costs = new List<double>(budget);
         var bytes = new List<long>(budget);
         var startObjects = -1;
+        var startFrame = -1;
+        var startMillis = 0.0;
         var ticks = Stopwatch.Frequency / 1_000_000.0;
         var frame = 0;
         var playerBytes = 0L;
@@ -79,7 +99,11 @@ internal static class PlayRunner
             // The player decides outside the measured frame: it stands for the person, not the game.
             var playerBefore = GC.GetAllocatedBytesForCurrentThread();
             session.Player.Step();
-            playerBytes += GC.GetAllocatedBytesForCurrentThread() - playerBefore;
+            if (frame >= FirstSecond)
+            {
+                playerBytes += GC.GetAllocatedBytesForCurrentThread() - playerBefore;
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             engine.Frame(PlaySession.Dt);
@@ -90,21 +114,62 @@ internal static class PlayRunner
             {
                 Console.WriteLine($"  frame {frame}: {allocated} bytes");
             }
+
             costs.Add(elapsed / ticks);
-            if (startObjects < 0 && session.Started > 0)
+            if (startFrame < 0)
             {
-                startObjects = session.LiveObjects();
+                startMillis += elapsed / ticks / 1000.0;
+                if (session.Started > 0)
+                {
+                    startFrame = frame;
+                    startObjects = session.LiveObjects();
+                }
             }
         }
 
         var parts = engine.FindFirst<Vendrel.Halcyra.Rewind.RewindManager>()?.PartsCount ?? 0;
         var steady = bytes.Skip(FirstSecond).ToList();
+        var afterStart = startFrame < 0 ? [] : costs.Skip(startFrame + 1).ToList();
+        var result = new PlayResult
+        {
+            Label = label,
+            Parts = parts,
+            Finished = session.Finished > 0,
+            Frames = frame,
+            MedianMicros = Percentile(costs, 0.5),
+            P99Micros = Percentile(costs, 0.99),
+            MaxMicros = costs.DefaultIfEmpty(0).Max(),
+            MaxAfterStartMillis = afterStart.DefaultIfEmpty(0).Max() / 1000.0,
+            LoadMillis = loadMillis,
+            StartMillis = startMillis,
+            HeapMegabytes = GC.GetTotalMemory(false) / (1024.0 * 1024.0),
+            BytesAfterFirstSecond = steady.Sum(),
+            MedianBytesAfterFirstSecond = Percentile(steady.Select(b => (double)b).ToList(), 0.5),
+            PlayerBytesAfterFirstSecond = playerBytes,
+            Errors = log.Count(LogLevel.Error),
+        };
+        var slowest = string.Join(", ", costs.Select((c, f) => (c, f)).OrderByDescending(x => x.c).Take(5).Select(x => $"{x.f}: {x.c / 1000.0:0.0} ms"));
         Console.WriteLine(
-            $"{label}: {parts} parts, {(session.Finished > 0 ? "finished" : "NOT finished")} in {frame} frames; " +
-            $"logic µs/frame median {Percentile(costs, 0.5):0.0}, p99 {Percentile(costs, 0.99):0.0}, max {costs.DefaultIfEmpty(0).Max():0.0}; " +
-            $"bytes/frame after 1 s median {Percentile(steady.Select(b => (double)b).ToList(), 0.5):0}, total {steady.Sum()} (player {playerBytes}); " +
+            $"{label}: {parts} parts, {(result.Finished ? "finished" : "NOT finished")} in {frame} frames; " +
+            $"logic µs/frame median {result.MedianMicros:0.0}, p99 {result.P99Micros:0.0}, max {result.MaxMicros:0.0}; " +
+            $"load {loadMillis:0} ms + start {startMillis:0} ms (frame {startFrame}); slowest frames {slowest}; " +
+            $"bytes/frame after 1 s median {result.MedianBytesAfterFirstSecond:0}, total {result.BytesAfterFirstSecond} (player {playerBytes}); " +
             $"scene objects {startObjects} at start, {session.LiveObjects()} at end; pools {session.PoolSizes()}; " +
-            $"errors logged {log.Count(LogLevel.Error)}");
+            $"errors logged {result.Errors}");
+        return result;
+    }
+
+    // Exit 1 when any level allocates after its first second, or logs an error.
+    private static int Verdict(List<PlayResult> results)
+    {
+        var failed = results.Where(r => r.Allocates || r.Errors > 0).Select(r => r.Label).ToList();
+        if (failed.Count == 0)
+        {
+            return 0;
+        }
+
+        Console.Error.WriteLine($"allocated after the first second or logged errors: {string.Join(", ", failed)}");
+        return 1;
     }
 
     private static int Soak(string root, int levels, int budget)

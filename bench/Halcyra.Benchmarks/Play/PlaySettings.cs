@@ -13,6 +13,12 @@ internal sealed class PlaySettings
     /// <summary>The 2,000-part bench level needs about 40,000 frames; leave it room.</summary>
     public int Frames { get; private set; } = 60000;
 
+    /// <summary>Whether --frames was given; a scale run plays a minute a size otherwise.</summary>
+    public bool FramesGiven { get; private set; }
+
+    /// <summary>Part counts of the bench levels to grow and play, one table row each; null for none.</summary>
+    public IReadOnlyList<int>? Scale { get; private set; }
+
     public int Soak { get; private set; }
 
     public bool BenchLevel { get; private set; } = true;
@@ -27,7 +33,16 @@ internal sealed class PlaySettings
     {
         { CliOption.Whole("--level", "play only level N (from 1)", 1), (s, v) => s.Level = v - 1 },
         { CliOption.Flag("--all", "play every level, then the bench level (the default)"), s => s.All = true },
-        { CliOption.Whole("--frames", "at most N frames per level (default 60000)", 1), (s, v) => s.Frames = v },
+        { CliOption.Whole("--frames", "at most N frames per level (default 60000)", 1), (s, v) => (s.Frames, s.FramesGiven) = (v, true) },
+        {
+            CliOption.ParsedObject(
+                "--scale",
+                "N,N...",
+                "grow the bench level to each part count, play each (3,600 frames unless --frames) and print one table row per size",
+                $"part counts from {Halcyra.Authoring.Levels.LevelCatalogue.MinBenchParts} to {Halcyra.Authoring.Levels.LevelCatalogue.MaxBenchParts} separated by commas",
+                PlayScale.ParseSizes),
+            (s, v) => s.Scale = v
+        },
         { CliOption.Whole("--soak", "play N levels in a row, round robin, with a restart in every seventh", 1), (s, v) => s.Soak = v },
         { CliOption.Flag("--no-bench", "leave out the 2,000-part bench level"), s => s.BenchLevel = false },
         { CliOption.Flag("--alloc-log", "list every frame that allocated after the first second"), s => s.AllocLog = true },

@@ -9,6 +9,13 @@ public static class LevelCatalogue
 {
     public const string BenchId = "bench-2000";
 
+    /// <summary>The range of sizes <see cref="BenchOfParts"/> makes.</summary>
+    public const int MinBenchParts = 100;
+
+    public const int MaxBenchParts = 40000;
+
+    private const int BenchParts = 2000;
+
     private static readonly FaceDecor None = FaceDecor.None;
 
     public static IReadOnlyList<LevelSpec> Shipped { get; } =
@@ -139,6 +146,39 @@ public static class LevelCatalogue
     };
 
     public static IEnumerable<LevelSpec> All => Shipped.Append(Bench);
+
+    /// <summary>
+    /// The bench level's recipe on a square footprint sized so the building has about
+    /// <paramref name="parts"/> parts: the levels that show how the game's cost grows with a level.
+    /// </summary>
+    public static LevelSpec BenchOfParts(int parts)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(parts, MinBenchParts);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(parts, MaxBenchParts);
+
+        // Parts grow with the footprint's area: start from the bench level's and look either side.
+        int guess = Math.Max(1, (int)MathF.Round(Bench.Style.BaysX * MathF.Sqrt(parts / (float)BenchParts)));
+        LevelSpec best = Bench;
+        int bestMiss = int.MaxValue;
+        for (int bays = Math.Max(1, guess - 1); bays <= guess + 1; bays++)
+        {
+            LevelSpec candidate = Bench with
+            {
+                Id = $"bench-{parts}",
+                Title = $"Bench Block {parts}",
+                Style = Bench.Style with { BaysX = bays, BaysZ = bays, RooftopItems = Bench.Style.RooftopItems * bays * bays / (Bench.Style.BaysX * Bench.Style.BaysZ) },
+            };
+            int count = LayoutGenerator.Generate(candidate.Style, candidate.Stages, candidate.Special, new Utility.CRandom(1)).Parts.Count;
+            int miss = Math.Abs(count - parts);
+            if (miss < bestMiss)
+            {
+                best = candidate;
+                bestMiss = miss;
+            }
+        }
+
+        return best;
+    }
 
     private static BuildingPalette Palette(params float[] rgb) => new(
         new Color(rgb[0], rgb[1], rgb[2]),

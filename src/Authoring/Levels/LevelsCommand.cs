@@ -86,7 +86,7 @@ public sealed class LevelsCommand : IAuthoringCommand
     {
         if (options.Bench)
         {
-            return [LevelCatalogue.Bench];
+            return [options.Parts > 0 ? LevelCatalogue.BenchOfParts(options.Parts) : LevelCatalogue.Bench];
         }
 
         if (options.Only.Count == 0)

@@ -15,6 +15,9 @@ public sealed class LevelsOptions
     /// <summary>Writes the bench-only level as the one level of its own content folder.</summary>
     public bool Bench { get; private set; }
 
+    /// <summary>With <see cref="Bench"/>: the bench recipe grown to about this many parts; 0 for the bench level itself.</summary>
+    public int Parts { get; private set; }
+
     /// <summary>Loads the written folder back with the game's loader.</summary>
     public bool Check { get; private set; } = true;
 
@@ -31,6 +34,10 @@ public sealed class LevelsOptions
             (o, v) => o.Only = v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
         },
         { CliOption.Flag("--bench", "write only the bench level (2,000 parts) as its own content folder"), o => o.Bench = true },
+        {
+            CliOption.Whole("--parts", "with --bench: grow the bench level's footprint to about N parts", LevelCatalogue.MinBenchParts, LevelCatalogue.MaxBenchParts),
+            (o, v) => o.Parts = v
+        },
         { CliOption.Flag("--no-check", "skip loading the written folder back with the game's loader"), o => o.Check = false },
         { CliOption.Flag("--time", "also time the load back and a clone of the largest level"), o => o.Time = true },
     };
@@ -48,6 +55,11 @@ public sealed class LevelsOptions
         if (options.Bench && options.Only.Count > 0)
         {
             throw new CliUsageError("--bench writes only the bench level; leave out --only");
+        }
+
+        if (options.Parts > 0 && !options.Bench)
+        {
+            throw new CliUsageError("--parts sizes the bench level; add --bench");
         }
 
         return options;

@@ -2,7 +2,9 @@ namespace Halcyra.Platform;
 
 /// <summary>
 /// The components that take each step, in creation order. Removals are swept at the end of
-/// the frame; components added during a step wait for the next one.
+/// the frame; components added during a step wait for the next one. Components that cannot have
+/// their first frame yet (switched off, or on an inactive object) wait aside until they are
+/// switched on or activated, so the frames do not walk them.
 /// </summary>
 internal sealed class ComponentSchedule
 {
@@ -14,6 +16,7 @@ internal sealed class ComponentSchedule
 
     private readonly List<Component> m_firstFrame = [];
     private readonly List<Component> m_firstFrameKeep = [];
+    private readonly List<Component> m_waiting = [];
     private readonly List<Component> m_frame = [];
     private readonly List<Component> m_physics = [];
     private readonly List<Component> m_afterFrame = [];
@@ -39,7 +42,27 @@ internal sealed class ComponentSchedule
         }
     }
 
-    public void MarkRemoved() => m_dirty = true;
+    public void MarkRemoved(Component component)
+    {
+        m_dirty = true;
+        StopWaiting(component);
+    }
+
+    /// <summary>A waiting component became active and enabled: its first frame comes at the next frame's start.</summary>
+    public void Wake(Component component)
+    {
+        if (component.WaitingIndex >= 0)
+        {
+            StopWaiting(component);
+            m_firstFrame.Add(component);
+        }
+    }
+
+    /// <summary>Components waiting aside for their first frame.</summary>
+    public int WaitingCount => m_waiting.Count;
+
+    /// <summary>Components the next frame's first step looks at.</summary>
+    public int FirstFrameCount => m_firstFrame.Count;
 
     public void RunFirstFrames()
     {
@@ -58,9 +81,15 @@ internal sealed class ComponentSchedule
                 continue;
             }
 
+            if (component.IsFirstFrameDone || component.WaitingIndex >= 0)
+            {
+                continue;
+            }
+
             if (!component.IsActiveAndEnabled)
             {
-                m_firstFrameKeep.Add(component);
+                component.WaitingIndex = m_waiting.Count;
+                m_waiting.Add(component);
                 continue;
             }
 
@@ -107,6 +136,21 @@ internal sealed class ComponentSchedule
         m_frame.RemoveAll(s_isDestroyed);
         m_physics.RemoveAll(s_isDestroyed);
         m_afterFrame.RemoveAll(s_isDestroyed);
+    }
+
+    private void StopWaiting(Component component)
+    {
+        var index = component.WaitingIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        var last = m_waiting[^1];
+        m_waiting[index] = last;
+        last.WaitingIndex = index;
+        m_waiting.RemoveAt(m_waiting.Count - 1);
+        component.WaitingIndex = -1;
     }
 
     private static void Run(List<Component> list, Action<Component> step, string stepName)

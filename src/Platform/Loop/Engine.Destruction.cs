@@ -118,7 +118,7 @@ public sealed partial class Engine
         }
 
         component.IsDestroyed = true;
-        m_schedule.MarkRemoved();
+        m_schedule.MarkRemoved(component);
         component.Lifetime.End();
     }
 }

@@ -150,6 +150,8 @@ public sealed partial class Engine
         }
     }
 
+    internal ComponentSchedule Schedule => m_schedule;
+
     internal void RunCreated(Component component)
     {
         if (component.IsCreated)

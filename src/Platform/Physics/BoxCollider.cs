@@ -50,11 +50,9 @@ public sealed class BoxCollider : Collider
         return m_world.GetBounds();
     }
 
-    internal override Bounds GetPartBounds(int part) => m_world.GetBounds();
+    internal override bool OverlapsBox(in BoxQuery query) => Geometry.BoxBox(query.Box, m_world);
 
-    internal override bool OverlapsBox(int part, in OrientedBox box) => Geometry.BoxBox(box, m_world);
-
-    internal override bool RayCastPart(int part, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
         Geometry.RayBox(m_world, origin, direction, maxDistance, out distance, out normal);
 
     private protected override Vector3 ClosestPointCore(Vector3 point) => Geometry.ClosestPointOnBox(m_world, point);

@@ -34,7 +34,7 @@ public abstract class Collider : Component
         get
         {
             EnsureShape();
-            return m_bounds;
+            return ExactBounds(m_bounds);
         }
     }
 
@@ -45,26 +45,24 @@ public abstract class Collider : Component
 
     internal bool InDirtyList { get; set; }
 
-    /// <summary>
-    /// The broad-phase entries, of which the first <see cref="ProxyCount"/> are in use. They are kept
-    /// while unregistered and when the shape changes, so pooled colliders switched on again reuse them.
-    /// </summary>
-    internal List<ColliderProxy> Proxies { get; } = [];
+    /// <summary>The collider's leaf in its layer's tree, or -1 while it is in none.</summary>
+    internal int TreeLeaf { get; set; } = -1;
 
-    internal int ProxyCount { get; set; }
+    /// <summary>The layer whose tree holds <see cref="TreeLeaf"/>.</summary>
+    internal int TreeLayer { get; set; }
 
-    /// <summary>True while the used <see cref="Proxies"/> are in the scene's tree.</summary>
-    internal bool ProxiesInTree { get; set; }
+    /// <summary>The box the broad phase files the collider under, at its current pose: it holds the whole shape.</summary>
+    internal Bounds BroadBounds
+    {
+        get
+        {
+            EnsureShape();
+            return m_bounds;
+        }
+    }
 
-    /// <summary>True when the number of broad-phase entries changed and they must be rebuilt.</summary>
-    internal bool ProxiesStale { get; set; } = true;
-
-    internal int QueryStamp { get; set; }
-
-    internal int QuerySlot { get; set; }
-
-    /// <summary>Number of broad-phase entries: 1, or one per triangle of a mesh.</summary>
-    internal virtual int PartCount => 1;
+    /// <summary>False for a shape queries can never find, such as a mesh collider without a mesh.</summary>
+    internal virtual bool HasShape => true;
 
     /// <summary>The point of the collider, at its current pose, nearest to <paramref name="point"/>; the point itself when inside a solid shape.</summary>
     public Vector3 ClosestPoint(Vector3 point)
@@ -87,19 +85,13 @@ public abstract class Collider : Component
     {
         EnsureShape();
         hit = default;
-        var found = false;
-        var best = maxDistance;
-        for (var i = 0; i < PartCount; i++)
+        if (!HasShape || !RaycastShape(ray.Origin, ray.Direction, maxDistance, out var distance, out var normal))
         {
-            if (RayCastPart(i, ray.Origin, ray.Direction, best, out var distance, out var normal) && (!found || distance < best))
-            {
-                found = true;
-                best = distance;
-                hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
-            }
+            return false;
         }
 
-        return found;
+        hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        return true;
     }
 
     internal bool IsQueryable(int layerMask, bool hitTriggers) =>
@@ -114,30 +106,39 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Recomputes the world-space shape from the node's pose; returns its bounds.</summary>
+    /// <summary>Recomputes the world-space shape from the node's pose; returns the box that holds it.</summary>
     internal abstract Bounds RebuildWorldShape();
 
-    internal abstract Bounds GetPartBounds(int part);
+    /// <summary>The tightest world box, when it is dearer to find than the broad one; by default the broad one.</summary>
+    private protected virtual Bounds ExactBounds(in Bounds broad) => broad;
 
-    internal abstract bool OverlapsBox(int part, in OrientedBox box);
+    /// <summary>Whether the shape at its current pose overlaps the query box (touching counts).</summary>
+    internal abstract bool OverlapsBox(in BoxQuery query);
 
-    internal abstract bool RayCastPart(int part, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+    /// <summary>The same answer as <see cref="OverlapsBox"/> by testing every piece of the shape: the reference for comparisons.</summary>
+    internal virtual bool OverlapsBoxEveryPiece(in OrientedBox box) => OverlapsBox(new BoxQuery(box));
+
+    /// <summary>The nearest hit of the ray within <paramref name="maxDistance"/> (the direction of unit length).</summary>
+    internal abstract bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal);
+
+    /// <summary>The same answer as <see cref="RaycastShape"/> by testing every piece of the shape.</summary>
+    internal virtual bool RaycastEveryPiece(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+        RaycastShape(origin, direction, maxDistance, out distance, out normal);
 
     private protected abstract Vector3 ClosestPointCore(Vector3 point);
 
     private protected abstract Vector3 ClosestPointOnSurfaceCore(Vector3 point);
 
     /// <summary>Call when a shape parameter changes.</summary>
-    private protected void MarkShapeChanged(bool partCountChanged = false)
+    private protected void MarkShapeChanged()
     {
         m_shapeDirty = true;
-        if (partCountChanged)
-        {
-            ProxiesStale = true;
-        }
-
         Scene?.MarkDirty(this);
     }
+
+    // Switched on or off, activated or deactivated, or moved to another layer: the broad phase
+    // files it anew at the next query.
+    internal override void OnQueryStateChanged() => Scene?.MarkDirty(this);
 
     protected internal override void OnCreated()
     {

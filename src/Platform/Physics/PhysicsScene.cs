@@ -1,39 +1,30 @@
 using System.Numerics;
-using Jitter2.Collision;
-using Jitter2.DataStructures;
-using Jitter2.LinearMath;
 
 namespace Halcyra.Platform;
 
 /// <summary>
-/// The colliders of one engine, in a bounding-volume tree, and the queries the game runs over
-/// them. Nothing is simulated: the tree only narrows each query down to the shapes worth an
-/// exact test. Colliders that moved or changed since the last query are brought up to date
-/// first, so a query always sees the current poses. No query allocates.
+/// The colliders of one engine and the queries the game runs over them. Nothing is simulated.
+/// Each layer has its own box tree with one leaf per switched-on collider, so a query walks only
+/// the layers of its mask and only the nodes its shape reaches. Colliders that moved or changed
+/// since the last query are filed anew first, so a query always sees the current poses. No query
+/// allocates.
 /// </summary>
 public sealed class PhysicsScene
 {
-    private readonly DynamicTree m_tree = new(static (_, _) => true);
+    private const int LayerCount = 32;
+
+    private readonly BoxTree[] m_trees = new BoxTree[LayerCount];
     private readonly List<Collider> m_colliders = [];
     private readonly List<Collider> m_dirty = [];
-    private readonly DynamicTree.RayCastFilterPre m_rayFilter;
-    private readonly DynamicTree.RayCastFilterPost m_collectHit;
-
-    private int m_stamp;
-    private int m_mask;
-    private bool m_hitTriggers;
-    private OrientedBox m_box;
-    private Collider[] m_overlapResults = [];
-    private RaycastHit[] m_hitResults = [];
-    private int m_count;
-    private Vector3 m_rayOrigin;
-    private Vector3 m_rayDirection;
-    private float m_rayMaxDistance;
+    private int[] m_stack = new int[64];
+    private int m_filledLayers;
 
     internal PhysicsScene()
     {
-        m_rayFilter = AcceptForRay;
-        m_collectHit = CollectHit;
+        for (var i = 0; i < LayerCount; i++)
+        {
+            m_trees[i] = new BoxTree();
+        }
     }
 
     /// <summary>Whether queries find trigger colliders.</summary>
@@ -41,6 +32,9 @@ public sealed class PhysicsScene
 
     /// <summary>Colliders currently registered (created and not destroyed; enabled or not).</summary>
     public int ColliderCount => m_colliders.Count;
+
+    /// <summary>Every registered collider, for comparisons against the tree.</summary>
+    internal IReadOnlyList<Collider> Colliders => m_colliders;
 
     /// <summary>
     /// Writes the colliders that overlap the oriented box (touching counts) into
@@ -56,39 +50,77 @@ public sealed class PhysicsScene
         }
 
         Sync();
-        BeginQuery(layerMask);
-        m_box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
-        m_overlapResults = results;
-        var bounds = JitterMath.ToJ(m_box.GetBounds());
-        var sink = new OverlapSink(this);
-        m_tree.Query(ref sink, bounds);
-        m_overlapResults = [];
-        return m_count;
+        var query = new BoxQuery(new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation)));
+        var hitTriggers = QueriesHitTriggers;
+        var count = 0;
+        var layers = layerMask & m_filledLayers;
+        while (layers != 0 && count < results.Length)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            count = OverlapLayer(m_trees[layer], query, hitTriggers, results, count);
+        }
+
+        return count;
     }
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default)
     {
         hit = default;
-        if (!PrepareRay(origin, direction, maxDistance, layerMask))
+        if (!PrepareRay(ref direction, maxDistance))
         {
             return false;
         }
 
-        var o = JitterMath.ToJ(m_rayOrigin);
-        var d = JitterMath.ToJ(m_rayDirection);
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? m_tree.RayCast(o, d, m_rayFilter, null, out proxy, out normal, out lambda)
-            : m_tree.RayCast(o, d, maxDistance, m_rayFilter, null, out proxy, out normal, out lambda);
-        if (!found || proxy is not ColliderProxy hitProxy || lambda > maxDistance)
+        var inverse = Inverse(direction);
+        var hitTriggers = QueriesHitTriggers;
+        var best = maxDistance;
+        Collider? nearest = null;
+        var nearestNormal = Vector3.Zero;
+        var layers = layerMask & m_filledLayers;
+        while (layers != 0)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var tree = m_trees[layer];
+            var stack = Stack(tree);
+            var top = 0;
+            stack[top++] = tree.Root;
+            while (top > 0)
+            {
+                ref readonly var node = ref tree[stack[--top]];
+                if (!RayEnters(node.Min, node.Max, origin, inverse, best))
+                {
+                    continue;
+                }
+
+                if (node.IsLeaf)
+                {
+                    var collider = node.Item!;
+                    if (collider.IsQueryable(LayerMasks.All, hitTriggers)
+                        && collider.RaycastShape(origin, direction, best, out var distance, out var normal)
+                        && (nearest is null || distance < best))
+                    {
+                        best = distance;
+                        nearest = collider;
+                        nearestNormal = normal;
+                    }
+
+                    continue;
+                }
+
+                stack[top++] = node.Left;
+                stack[top++] = node.Right;
+            }
+        }
+
+        if (nearest is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(hitProxy.Collider, m_rayOrigin + (m_rayDirection * lambda), JitterMath.ToVector3(normal), lambda);
+        hit = new RaycastHit(nearest, origin + (direction * best), nearestNormal, best);
         return true;
     }
 
@@ -103,20 +135,49 @@ public sealed class PhysicsScene
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, RaycastHit[] results, int layerMask = LayerMasks.Default)
     {
         ArgumentNullException.ThrowIfNull(results);
-        if (results.Length == 0 || !PrepareRay(origin, direction, maxDistance, layerMask))
+        if (results.Length == 0 || !PrepareRay(ref direction, maxDistance))
         {
             return 0;
         }
 
-        m_hitResults = results;
-        var o = JitterMath.ToJ(m_rayOrigin);
-        var d = JitterMath.ToJ(m_rayDirection);
-        // The collector turns every hit down, so the walk visits them all.
-        _ = float.IsPositiveInfinity(maxDistance)
-            ? m_tree.RayCast(o, d, m_rayFilter, m_collectHit, out _, out _, out _)
-            : m_tree.RayCast(o, d, maxDistance, m_rayFilter, m_collectHit, out _, out _, out _);
-        m_hitResults = [];
-        return m_count;
+        var inverse = Inverse(direction);
+        var hitTriggers = QueriesHitTriggers;
+        var count = 0;
+        var layers = layerMask & m_filledLayers;
+        while (layers != 0 && count < results.Length)
+        {
+            var layer = BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var tree = m_trees[layer];
+            var stack = Stack(tree);
+            var top = 0;
+            stack[top++] = tree.Root;
+            while (top > 0 && count < results.Length)
+            {
+                ref readonly var node = ref tree[stack[--top]];
+                if (!RayEnters(node.Min, node.Max, origin, inverse, maxDistance))
+                {
+                    continue;
+                }
+
+                if (node.IsLeaf)
+                {
+                    var collider = node.Item!;
+                    if (collider.IsQueryable(LayerMasks.All, hitTriggers)
+                        && collider.RaycastShape(origin, direction, maxDistance, out var distance, out var normal))
+                    {
+                        results[count++] = new RaycastHit(collider, origin + (direction * distance), normal, distance);
+                    }
+
+                    continue;
+                }
+
+                stack[top++] = node.Left;
+                stack[top++] = node.Right;
+            }
+        }
+
+        return count;
     }
 
     public int RaycastAll(Ray ray, float maxDistance, RaycastHit[] results, int layerMask = LayerMasks.Default) =>
@@ -135,56 +196,6 @@ public sealed class PhysicsScene
         return collider.ClosestPointOnBounds(point);
     }
 
-    /// <summary>The same overlap without the tree: every collider tested in turn. The baseline of the benchmarks.</summary>
-    internal int OverlapBoxNaive(Vector3 center, Vector3 halfExtents, Quaternion rotation, Collider[] results, int layerMask = LayerMasks.All)
-    {
-        Sync();
-        var box = new OrientedBox(center, halfExtents, Quaternion.Normalize(rotation));
-        var bounds = box.GetBounds();
-        var count = 0;
-        for (var i = 0; i < m_colliders.Count && count < results.Length; i++)
-        {
-            var collider = m_colliders[i];
-            if (!collider.IsQueryable(layerMask, QueriesHitTriggers) || !collider.Bounds.Intersects(bounds))
-            {
-                continue;
-            }
-
-            for (var part = 0; part < collider.PartCount; part++)
-            {
-                if (collider.OverlapsBox(part, box))
-                {
-                    results[count++] = collider;
-                    break;
-                }
-            }
-        }
-
-        return count;
-    }
-
-    /// <summary>The nearest ray hit without the tree.</summary>
-    internal bool RaycastNaive(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMasks.Default)
-    {
-        Sync();
-        var ray = new Ray(origin, direction);
-        hit = default;
-        var found = false;
-        for (var i = 0; i < m_colliders.Count; i++)
-        {
-            var collider = m_colliders[i];
-            if (collider.IsQueryable(layerMask, QueriesHitTriggers)
-                && collider.Raycast(ray, out var candidate, maxDistance)
-                && (!found || candidate.Distance < hit.Distance))
-            {
-                hit = candidate;
-                found = true;
-            }
-        }
-
-        return found;
-    }
-
     internal void Register(Collider collider)
     {
         if (collider.Scene is not null)
@@ -194,7 +205,6 @@ public sealed class PhysicsScene
 
         collider.Scene = this;
         collider.SceneIndex = m_colliders.Count;
-        collider.ProxiesStale = true;
         m_colliders.Add(collider);
         MarkDirty(collider);
     }
@@ -206,7 +216,7 @@ public sealed class PhysicsScene
             return;
         }
 
-        RemoveProxies(collider);
+        TakeOut(collider);
         var last = m_colliders[^1];
         m_colliders[collider.SceneIndex] = last;
         last.SceneIndex = collider.SceneIndex;
@@ -224,7 +234,7 @@ public sealed class PhysicsScene
         }
     }
 
-    /// <summary>Brings the tree up to date with colliders that moved, changed shape or joined.</summary>
+    /// <summary>Files colliders that moved, changed shape, layer or state, or joined, in the right tree at the right place.</summary>
     internal void Sync()
     {
         for (var i = 0; i < m_dirty.Count; i++)
@@ -236,72 +246,120 @@ public sealed class PhysicsScene
                 continue;
             }
 
-            collider.EnsureShape();
-            if (collider.ProxiesStale)
+            var bounds = collider.BroadBounds;
+            if (!collider.IsActiveAndEnabled || !collider.HasShape)
             {
-                RebuildProxies(collider);
+                TakeOut(collider);
                 continue;
             }
 
-            var proxies = collider.Proxies;
-            for (var p = 0; p < collider.ProxyCount; p++)
+            var layer = collider.SceneObject.Layer;
+            if (collider.TreeLeaf >= 0 && collider.TreeLayer == layer)
             {
-                proxies[p].WorldBoundingBox = JitterMath.ToJ(collider.GetPartBounds(p));
-                m_tree.Update(proxies[p]);
+                var tree = m_trees[layer];
+                if (!tree.Holds(collider.TreeLeaf, bounds))
+                {
+                    tree.Move(collider.TreeLeaf, bounds, Margin(bounds));
+                }
+
+                continue;
             }
+
+            TakeOut(collider);
+            collider.TreeLeaf = m_trees[layer].Insert(collider, bounds, Margin(bounds));
+            collider.TreeLayer = layer;
+            m_filledLayers |= 1 << layer;
         }
 
         m_dirty.Clear();
     }
 
-    private void RebuildProxies(Collider collider)
+    // Room to move a little without being filed again, small beside the shape so pruning stays sharp.
+    private static float Margin(in Bounds bounds)
     {
-        RemoveProxies(collider);
-        // Pooled objects are switched off and on, and given other meshes, all the time: new entries
-        // only when the shape has more parts than ever before.
-        var proxies = collider.Proxies;
-        var count = collider.PartCount;
-        for (var p = proxies.Count; p < count; p++)
-        {
-            proxies.Add(new ColliderProxy(collider, p));
-        }
-
-        collider.ProxyCount = count;
-        for (var p = 0; p < count; p++)
-        {
-            proxies[p].WorldBoundingBox = JitterMath.ToJ(collider.GetPartBounds(p));
-            m_tree.AddProxy(proxies[p], active: false);
-        }
-
-        collider.ProxiesInTree = true;
-        collider.ProxiesStale = false;
+        var e = bounds.Extents;
+        return 0.01f + (0.05f * MathF.Max(e.X, MathF.Max(e.Y, e.Z)));
     }
 
-    private void RemoveProxies(Collider collider)
+    private static Vector3 Inverse(Vector3 direction) => new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+
+    private static bool RayEnters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float maxDistance)
     {
-        if (!collider.ProxiesInTree)
+        var t1 = (min - origin) * inverse;
+        var t2 = (max - origin) * inverse;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        // A direction along a face gives 0 × ∞ = NaN: such a slab does not limit the ray.
+        var enter = MathF.Max(0f, MathF.Max(NanTo(near.X, 0f), MathF.Max(NanTo(near.Y, 0f), NanTo(near.Z, 0f))));
+        var leave = MathF.Min(maxDistance, MathF.Min(NanTo(far.X, float.PositiveInfinity), MathF.Min(NanTo(far.Y, float.PositiveInfinity), NanTo(far.Z, float.PositiveInfinity))));
+        return enter <= leave;
+    }
+
+    private static float NanTo(float value, float instead) => float.IsNaN(value) ? instead : value;
+
+    private int OverlapLayer(BoxTree tree, in BoxQuery query, bool hitTriggers, Collider[] results, int count)
+    {
+        var stack = Stack(tree);
+        var top = 0;
+        stack[top++] = tree.Root;
+        while (top > 0)
+        {
+            ref readonly var node = ref tree[stack[--top]];
+            if (!query.MayTouch(node.Min, node.Max))
+            {
+                continue;
+            }
+
+            if (node.IsLeaf)
+            {
+                var collider = node.Item!;
+                if (collider.IsQueryable(LayerMasks.All, hitTriggers) && collider.OverlapsBox(query))
+                {
+                    results[count++] = collider;
+                    if (count == results.Length)
+                    {
+                        return count;
+                    }
+                }
+
+                continue;
+            }
+
+            stack[top++] = node.Left;
+            stack[top++] = node.Right;
+        }
+
+        return count;
+    }
+
+    // A walk keeps at most one pending sibling per level, plus the node in hand.
+    private int[] Stack(BoxTree tree)
+    {
+        if (m_stack.Length < tree.Height + 2)
+        {
+            m_stack = new int[Math.Max(m_stack.Length * 2, tree.Height + 2)];
+        }
+
+        return m_stack;
+    }
+
+    private void TakeOut(Collider collider)
+    {
+        if (collider.TreeLeaf < 0)
         {
             return;
         }
 
-        var proxies = collider.Proxies;
-        for (var p = 0; p < collider.ProxyCount; p++)
+        var tree = m_trees[collider.TreeLayer];
+        tree.Remove(collider.TreeLeaf);
+        collider.TreeLeaf = -1;
+        if (tree.IsEmpty)
         {
-            m_tree.RemoveProxy(proxies[p]);
+            m_filledLayers &= ~(1 << collider.TreeLayer);
         }
-
-        collider.ProxiesInTree = false;
     }
 
-    private void BeginQuery(int layerMask)
-    {
-        m_stamp++;
-        m_count = 0;
-        m_mask = layerMask;
-        m_hitTriggers = QueriesHitTriggers;
-    }
-
-    private bool PrepareRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    private bool PrepareRay(ref Vector3 direction, float maxDistance)
     {
         var lengthSquared = direction.LengthSquared();
         if (!(lengthSquared > 0f) || !(maxDistance >= 0f))
@@ -310,61 +368,7 @@ public sealed class PhysicsScene
         }
 
         Sync();
-        BeginQuery(layerMask);
-        m_rayOrigin = origin;
-        m_rayDirection = direction / MathF.Sqrt(lengthSquared);
-        m_rayMaxDistance = maxDistance;
+        direction /= MathF.Sqrt(lengthSquared);
         return true;
-    }
-
-    private void OnOverlapCandidate(IDynamicTreeProxy item)
-    {
-        if (m_count >= m_overlapResults.Length || item is not ColliderProxy proxy)
-        {
-            return;
-        }
-
-        var collider = proxy.Collider;
-        if (collider.QueryStamp == m_stamp || !collider.IsQueryable(m_mask, m_hitTriggers) || !collider.OverlapsBox(proxy.Part, m_box))
-        {
-            return;
-        }
-
-        collider.QueryStamp = m_stamp;
-        m_overlapResults[m_count++] = collider;
-    }
-
-    private bool AcceptForRay(IDynamicTreeProxy item) =>
-        item is ColliderProxy proxy && proxy.Collider.IsQueryable(m_mask, m_hitTriggers);
-
-    private bool CollectHit(DynamicTree.RayCastResult result)
-    {
-        if (result.Entity is not ColliderProxy proxy || result.Lambda > m_rayMaxDistance)
-        {
-            return false;
-        }
-
-        var collider = proxy.Collider;
-        var hit = new RaycastHit(collider, m_rayOrigin + (m_rayDirection * result.Lambda), JitterMath.ToVector3(result.Normal), result.Lambda);
-        if (collider.QueryStamp == m_stamp)
-        {
-            if (result.Lambda < m_hitResults[collider.QuerySlot].Distance)
-            {
-                m_hitResults[collider.QuerySlot] = hit;
-            }
-        }
-        else if (m_count < m_hitResults.Length)
-        {
-            collider.QueryStamp = m_stamp;
-            collider.QuerySlot = m_count;
-            m_hitResults[m_count++] = hit;
-        }
-
-        return false;
-    }
-
-    private readonly struct OverlapSink(PhysicsScene scene) : ISink<IDynamicTreeProxy>
-    {
-        public void Add(in IDynamicTreeProxy item) => scene.OnOverlapCandidate(item);
     }
 }

@@ -39,14 +39,12 @@ public sealed class SphereCollider : Collider
         var scale = Vector3.Abs(Node.LossyScale);
         m_worldCenter = Node.TransformPoint(m_Center);
         m_worldRadius = MathF.Abs(m_Radius) * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return GetPartBounds(0);
+        return new Bounds(m_worldCenter, new Vector3(m_worldRadius * 2f));
     }
 
-    internal override Bounds GetPartBounds(int part) => new(m_worldCenter, new Vector3(m_worldRadius * 2f));
+    internal override bool OverlapsBox(in BoxQuery query) => Geometry.BoxSphere(query.Box, m_worldCenter, m_worldRadius);
 
-    internal override bool OverlapsBox(int part, in OrientedBox box) => Geometry.BoxSphere(box, m_worldCenter, m_worldRadius);
-
-    internal override bool RayCastPart(int part, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
         Geometry.RaySphere(m_worldCenter, m_worldRadius, origin, direction, maxDistance, out distance, out normal);
 
     private protected override Vector3 ClosestPointCore(Vector3 point) => Geometry.ClosestPointOnSphere(m_worldCenter, m_worldRadius, point);

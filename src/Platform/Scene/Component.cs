@@ -8,6 +8,8 @@ namespace Halcyra.Platform;
 /// </summary>
 public abstract class Component : EngineObject
 {
+    private bool m_enabled = true;
+
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public SceneNode Node => SceneObject.Node;
@@ -23,7 +25,18 @@ public abstract class Component : EngineObject
     /// <summary>Ends when this component or its scene object is destroyed.</summary>
     public Lifetime Lifetime { get; } = new();
 
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled != value)
+            {
+                m_enabled = value;
+                OnActiveOrEnabledChanged();
+            }
+        }
+    }
 
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
@@ -44,6 +57,25 @@ public abstract class Component : EngineObject
     public void CancelInvoke(string methodName) => Engine.Timers.CancelInvoke(this, methodName);
 
     public bool IsInvoking(string methodName) => Engine.Timers.IsInvoking(this, methodName);
+
+    /// <summary>In the schedule's waiting list, at this index, until it can have its first frame; -1 otherwise.</summary>
+    internal int WaitingIndex { get; set; } = -1;
+
+    /// <summary>Enabled, or active in hierarchy, changed.</summary>
+    internal void OnActiveOrEnabledChanged()
+    {
+        if (WaitingIndex >= 0 && IsActiveAndEnabled)
+        {
+            Engine.Schedule.Wake(this);
+        }
+
+        OnQueryStateChanged();
+    }
+
+    /// <summary>Enabled, active in hierarchy or the object's layer changed: what queries may find.</summary>
+    internal virtual void OnQueryStateChanged()
+    {
+    }
 
     /// <summary>Runs when the component exists in an active object (at once, or on first activation).</summary>
     protected internal virtual void OnCreated()

@@ -42,7 +42,14 @@ public sealed class SceneObject : EngineObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"Layer of '{Name}' must be 0 to 31.");
             }
 
-            m_layer = value;
+            if (m_layer != value)
+            {
+                m_layer = value;
+                for (var i = 0; i < m_components.Count; i++)
+                {
+                    m_components[i].OnQueryStateChanged();
+                }
+            }
         }
     }
 
@@ -205,7 +212,16 @@ public sealed class SceneObject : EngineObject
     {
         var nowActive = parentActive && m_activeSelf && !IsTemplate;
         var becameActive = nowActive && !ActiveInHierarchy;
+        var changed = nowActive != ActiveInHierarchy;
         ActiveInHierarchy = nowActive;
+        if (changed)
+        {
+            for (var i = 0; i < m_components.Count; i++)
+            {
+                m_components[i].OnActiveOrEnabledChanged();
+            }
+        }
+
         if (becameActive)
         {
             // Iterate by index: a created step may add components.

@@ -154,6 +154,22 @@ public sealed class LayoutInvariantTests
     }
 
     [Theory]
+    [InlineData(1000)]
+    [InlineData(4000)]
+    [InlineData(8000)]
+    public void BenchOfParts_AnySize_IsTheBenchRecipeOnAFootprintNearThatSize(int parts)
+    {
+        LevelSpec spec = LevelCatalogue.BenchOfParts(parts);
+        BuildingLayout layout = LayoutGenerator.Generate(spec.Style, spec.Stages, spec.Special, new Utility.CRandom(1));
+
+        Assert.InRange(layout.Parts.Count, parts * 0.8, parts * 1.2);
+        Assert.Equal($"bench-{parts}", spec.Id);
+        Assert.True(spec.BenchOnly);
+        Assert.Equal(LevelCatalogue.Bench.Style.Floors, spec.Style.Floors);
+        Assert.Equal(spec.Style.BaysX, spec.Style.BaysZ);
+    }
+
+    [Theory]
     [InlineData(2, 4, 0)] // more stages than storeys plus roof
     [InlineData(2, 0, 0)] // no stage at all
     [InlineData(2, 2, 1)] // a setback that leaves no bays

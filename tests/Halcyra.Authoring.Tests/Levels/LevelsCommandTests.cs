@@ -110,6 +110,9 @@ public sealed class LevelsCommandTests : IDisposable
     [InlineData("levels", "--seed", "1", "--out", "x", "--bench", "--only", "01-cottage")]
     [InlineData("levels", "--seed", "1", "--out", "x", "--colour")]
     [InlineData("levels", "--seed", "1", "--out", "x", "--time", "--no-check")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--parts", "4000")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--bench", "--parts", "99")]
+    [InlineData("levels", "--seed", "1", "--out", "x", "--bench", "--parts", "many")]
     public void Levels_BadArguments_FailWithOneLineAndWriteNothing(params string[] args)
     {
         string cwd = Environment.CurrentDirectory;

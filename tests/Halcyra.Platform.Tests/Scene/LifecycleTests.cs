@@ -118,6 +118,49 @@ public sealed class LifecycleTests
         Assert.Equal((1, 2), (probe.FirstFrames, probe.Frames));
     }
 
+    public static TheoryData<string, Action<StepProbe>, Action<StepProbe>> IdleWays => new()
+    {
+        { "object inactive", p => p.SceneObject.SetActive(false), p => p.SceneObject.SetActive(true) },
+        { "switched off", p => p.Enabled = false, p => p.Enabled = true },
+        { "parent inactive", p => p.Node.Parent!.SceneObject.SetActive(false), p => p.Node.Parent!.SceneObject.SetActive(true) },
+    };
+
+    [Theory]
+    [MemberData(nameof(IdleWays))]
+    public void RunFrames_IdleComponents_WaitAsideUntilWokenThenGetTheirFirstFrame(string way, Action<StepProbe> idle, Action<StepProbe> wake)
+    {
+        var engine = new Engine();
+        var probes = Enumerable.Range(0, 50).Select(i => engine.CreateObject($"p{i}", engine.CreateObject($"parent{i}").Node).AddComponent<StepProbe>()).ToList();
+        foreach (var probe in probes)
+        {
+            idle(probe);
+        }
+
+        engine.RunFrames(3, 0.01f);
+
+        // Nothing idle is looked at again frame after frame.
+        Assert.Equal(0, engine.Schedule.FirstFrameCount);
+        Assert.True(engine.Schedule.WaitingCount >= 50, way);
+
+        wake(probes[7]);
+        engine.Destroy(probes[8].SceneObject);
+        engine.RunFrames(1, 0.01f);
+
+        Assert.Equal(1, probes[7].FirstFrames);
+        Assert.Equal(1, probes[7].Frames);
+        Assert.Equal(0, probes.Where((_, i) => i != 7).Sum(p => p.FirstFrames));
+        Assert.Equal(0, engine.Schedule.FirstFrameCount);
+
+        foreach (var probe in probes.Where((_, i) => i != 8))
+        {
+            wake(probe);
+        }
+
+        engine.RunFrames(1, 0.01f);
+        Assert.All(probes.Where((_, i) => i != 8), p => Assert.Equal(1, p.FirstFrames));
+        Assert.Equal(0, engine.Schedule.WaitingCount);
+    }
+
     public static TheoryData<string> Phases => ["first", "physics", "frame", "after"];
 
     [Theory]
