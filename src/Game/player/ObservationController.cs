@@ -50,6 +50,7 @@ public class ObservationController : Component
     {
         Hub.LevelLoaded.Subscribe(OnLevelLoaded, SceneObject);
         Hub.LevelFinished.Subscribe(BeginObservation, SceneObject);
+        Hub.LevelStarted.Subscribe(OnLevelStarted, SceneObject);
     }
 
     protected override void OnFrame()
@@ -89,6 +90,16 @@ public class ObservationController : Component
         var target = m_GamePole!.MinY + (m_Data.EvaluateHeight(m_Angle) * m_GamePole.Height);
         position.Y = Damping.SmoothDamp(position.Y, target, ref m_DampSpeed.Y, smoothTime, float.PositiveInfinity, dt);
         m_Root.Position = position;
+    }
+
+    // A level started again (a restart after its end) is played, not circled: the rig flies and shows.
+    private void OnLevelStarted()
+    {
+        EndObservation();
+        if (m_Rig.IsAlive())
+        {
+            m_Rig!.SetPlayerModelVisible(true);
+        }
     }
 
     private void OnLevelLoaded(LevelInfo info)

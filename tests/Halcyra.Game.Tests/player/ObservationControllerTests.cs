@@ -23,6 +23,23 @@ public class ObservationControllerTests
     }
 
     [Fact]
+    public void LevelStarted_DuringTheOrbit_EndsItAndShowsTheRig()
+    {
+        using var rig = new CameraRig();
+        rig.Load();
+        Hub.LevelFinished.Publish();
+        rig.Frames(120);
+
+        Hub.LevelStarted.Publish();
+        var held = rig.Root.Position;
+        rig.Frames(60);
+
+        Assert.False(rig.Observation.m_CanObserve);
+        Assert.True(rig.Model.ActiveSelf);
+        Assert.Equal(held, rig.Root.Position);
+    }
+
+    [Fact]
     public void LevelFinished_StartDelayThenEndlessOrbit()
     {
         using var rig = new CameraRig();

@@ -115,6 +115,33 @@ public sealed class NextLevelScreenTests : IDisposable
         Assert.False(button.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LevelStarted_BeforeTheDelayedButton_CancelsItAndTheCelebration(bool withEffects)
+    {
+        var screen = Screen(withEffects);
+        screen.m_Delay = 1f;
+        m_scene.Engine.Frame(PresentationScene.Dt);
+        Hub.LevelFinished.Fire();
+        m_scene.Engine.RunFrames(10, PresentationScene.Dt);
+
+        Hub.LevelStarted.Fire();
+        m_scene.Engine.RunFrames(100, PresentationScene.Dt);
+
+        Assert.False(screen.m_ButtonRoot!.ActiveSelf);
+        if (withEffects)
+        {
+            Assert.False(Emitter(screen).IsEmitting);
+            Assert.Equal(0, Emitter(screen).ParticleCount);
+        }
+
+        // Finishing the level again offers the button as usual.
+        Hub.LevelFinished.Fire();
+        m_scene.Engine.RunFrames(51, PresentationScene.Dt);
+        Assert.True(screen.m_ButtonRoot.ActiveSelf);
+    }
+
     [Fact]
     public void DestroyedScreen_NoLongerHearsTheHub()
     {

@@ -199,6 +199,23 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void LevelStarted_WithTheScreenUp_HidesItUnseen_AndTheNextEngagementShowsIt()
+    {
+        var rig = new TutorialRig(m_scene);
+        m_scene.Engine.Frame(PresentationScene.Dt);
+        rig.Ask();
+
+        Hub.LevelStarted.Fire();
+
+        Assert.False(rig.Screen.IsShown);
+        Assert.False(rig.Screen.SceneObject.ActiveSelf);
+        Assert.Empty(rig.Completions);
+        Assert.False(m_store.HasKey(Tutorial_SpecialStage.TUTOR_KEY));
+        rig.Ask();
+        Assert.True(rig.Screen.IsShown);
+    }
+
+    [Fact]
     public void LevelLoaded_DismissesAShownScreen_AndLeavesADestroyedStageAlone()
     {
         var rig = new TutorialRig(m_scene);

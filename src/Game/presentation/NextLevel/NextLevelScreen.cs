@@ -71,7 +71,7 @@ public class NextLevelScreen : Component
         FillCounterValues();
         Hub.LevelFinished.Subscribe(PlayLevelFinished, SceneObject);
         Hub.GameStarted.Subscribe(_ => HideButton(), SceneObject);
-        Hub.LevelStarted.Subscribe(HideButton, SceneObject);
+        Hub.LevelStarted.Subscribe(OnLevelStarted, SceneObject);
         Hub.UpdateLevelScore.Subscribe(UpdateLevelScore, SceneObject);
     }
 
@@ -87,6 +87,18 @@ public class NextLevelScreen : Component
         {
             m_CounterValues[k] = k.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    // A level started again before its button came up (a restart at its very end) must not offer it later.
+    private void OnLevelStarted()
+    {
+        CancelInvoke(nameof(ShowNextButton));
+        if (m_VFX.IsAlive())
+        {
+            m_VFX!.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        }
+
+        HideButton();
     }
 
     private void HideButton()

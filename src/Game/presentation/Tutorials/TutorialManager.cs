@@ -62,6 +62,9 @@ public class TutorialManager : Component
         }
 
         Hub.ShowTutorial.Subscribe(payload => ShowTutorial(payload.stage, payload.data), SceneObject);
+
+        // A level started again (restarted with a screen up) begins with no screen, none marked seen.
+        Hub.LevelStarted.Subscribe(DismissAll, SceneObject);
         // Not bound to the scene object: the manager lives as long as the game and hides every
         // screen whenever a level is replaced.
         m_LevelLoadedSubscription = Hub.LevelLoaded.Subscribe(_ => DismissAll());
