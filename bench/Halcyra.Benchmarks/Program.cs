@@ -16,12 +16,14 @@ internal static class Program
             "Halcyra benchmarks and headless runners. Without a command, the arguments go to the benchmark runner " +
             "(for example --filter '*' or --list flat).");
         root.Add(Play.PlayRunner.Create());
-        root.TreatUnmatchedTokensAsErrors = false;
-        root.SetAction(parse =>
+
+        // Anything that is not one of our commands (or help and version) belongs to the benchmark runner.
+        if (args.Length == 0 || (!root.Subcommands.Any(c => c.Name == args[0]) && args[0] is not ("--help" or "-h" or "-?" or "--version")))
         {
-            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run([.. parse.UnmatchedTokens]);
+            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
             return CliExit.Ok;
-        });
+        }
+
         return CliApp.Run(Tool, root, args);
     }
 }

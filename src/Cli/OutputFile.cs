@@ -32,12 +32,18 @@ public static class OutputFile
         }
 
         string folder = Path.GetDirectoryName(full) ?? full;
-        string probe = TempName(full);
         if (!makeFolder && !Directory.Exists(folder))
         {
             throw new CliFailure(File.Exists(folder) ? $"{what}: {folder} is a file, not a folder" : $"{what}: the folder {folder} does not exist");
         }
 
+        CheckFolderTakesFiles(folder, what);
+    }
+
+    /// <summary>Makes <paramref name="folder"/> when missing and writes and removes a probe file in it; a <see cref="CliFailure"/> for <paramref name="what"/> when that fails.</summary>
+    public static void CheckFolderTakesFiles(string folder, string what)
+    {
+        string probe = TempName(Path.Combine(Path.GetFullPath(folder), "probe"));
         try
         {
             Directory.CreateDirectory(folder);

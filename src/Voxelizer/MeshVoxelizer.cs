@@ -10,6 +10,12 @@ namespace MeshVoxelizerUtil;
 public sealed partial class MeshVoxelizer : Component
 {
     public const int MAX_SUBDIVISION = 500;
+
+    /// <summary>
+    /// Largest coordinate the sampler takes: past about 1e19 the squared edge lengths overflow to infinity
+    /// and sampling never ends; well below that, a 500-cell grid is still far coarser than the mesh's detail.
+    /// </summary>
+    public const float MAX_COORDINATE = 1_000_000f;
     public const float SAMPLE_THRESHOLD = 0.05f;
     public const float EDGE_APPROXIMATION = 0.9f;
 
@@ -124,6 +130,11 @@ public sealed partial class MeshVoxelizer : Component
 
         Clear(keepResults: false);
         lastSampleCount = 0;
+        if (!WithinCoordinateLimit(m_source))
+        {
+            Log.Error($"MeshVoxelizer: the mesh reaches beyond +/-{MAX_COORDINATE} units; it is not voxelized", this);
+            return;
+        }
 
         // A mesh without extent (or with no triangles) cannot be sampled: the step would be zero.
         if (m_max > 0f && float.IsFinite(m_max))
@@ -157,6 +168,15 @@ public sealed partial class MeshVoxelizer : Component
 
         Clear(keepResults: true);
         ReportProgress("done", 1f);
+    }
+
+    private static bool WithinCoordinateLimit(VoxelSource source)
+    {
+        Vector3 min = source.BoundsMin, max = source.BoundsMin + source.BoundsSize;
+        return float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z)
+            && float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z)
+            && MathF.Max(Vector3.Abs(min).X, MathF.Max(Vector3.Abs(min).Y, Vector3.Abs(min).Z)) <= MAX_COORDINATE
+            && MathF.Max(Vector3.Abs(max).X, MathF.Max(Vector3.Abs(max).Y, Vector3.Abs(max).Z)) <= MAX_COORDINATE;
     }
 
     /// <summary>Number of voxels the last voxelization produced (0 when it yielded none).</summary>

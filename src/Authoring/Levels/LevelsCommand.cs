@@ -35,31 +35,35 @@ public sealed class LevelsCommand : IAuthoringCommand
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         List<LevelSpec> specs = Select(options);
-        Directory.CreateDirectory(options.Output);
-        var content = new LevelContent(options.Output);
+        string target = StagedFolder.CheckTarget(options.Output, "--out");
+
+        // Everything is written and loaded back in a staging folder beside the target; the target only
+        // takes the files once all of them are there, so a failed run leaves it as it was.
+        using var staging = StagedFolder.Create(target);
+        var content = new LevelContent(staging.Path);
         var total = Stopwatch.StartNew();
         foreach (LevelSpec spec in specs)
         {
             var watch = Stopwatch.StartNew();
-            GeneratedLevel level;
-            using (var bar = new ProgressBar(error))
-            {
-                level = LevelGenerator.Generate(spec, options.Seed, (stage, f) => bar.Report($"{spec.Id} {stage}", f));
-            }
-
+            GeneratedLevel level = ConsoleProgress.Run(error, spec.Id, report => LevelGenerator.Generate(spec, options.Seed, report));
             content.Write(level);
             output.WriteLine(Summary(level, watch.Elapsed.TotalSeconds));
         }
 
         content.WriteCatalog();
-        output.WriteLine($"wrote {specs.Count} level(s) to {content.Root} in {total.Elapsed.TotalSeconds:0.0} s");
         if (options.Check)
         {
             CheckLoads(content.Root);
+        }
+
+        staging.MoveInto(target);
+        output.WriteLine($"wrote {specs.Count} level(s) to {target} in {total.Elapsed.TotalSeconds:0.0} s");
+        if (options.Check)
+        {
             output.WriteLine("loaded back: ok");
             if (options.Time)
             {
-                output.WriteLine(LoadTiming.Measure(content.Root).ToString());
+                output.WriteLine(LoadTiming.Measure(target).ToString());
             }
         }
 

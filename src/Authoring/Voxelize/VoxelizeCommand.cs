@@ -11,9 +11,6 @@ namespace Halcyra.Authoring.Voxelize;
 /// <summary>voxelize: OBJ in, voxelized OBJ (and optionally the baked atlas PNG) out.</summary>
 public sealed class VoxelizeCommand : IAuthoringCommand
 {
-    /// <summary>Meshes with more triangles than this show a progress bar.</summary>
-    public const int ProgressTriangles = 5000;
-
     public string Name => "voxelize";
 
     public Command Create()
@@ -38,6 +35,7 @@ public sealed class VoxelizeCommand : IAuthoringCommand
         }
 
         ObjModel model = ReadModel(options.Input);
+        VoxelBudget.Check(model, options.Input, options.Size is null ? options.Subdivision : null, options.Size, options.MaxMemoryMegabytes);
         Texture2D? texture = options.Texture != null ? PngFiles.Read(options.Texture) : null;
 
         var engine = new Engine();
@@ -55,15 +53,12 @@ public sealed class VoxelizeCommand : IAuthoringCommand
 
         Int3 grid = voxelizer.GetSizeInfo();
         output.WriteLine($"{options.Input}: {model.Positions.Count} vertices, {model.TriangleCount} triangles, {model.SubMeshes.Count} sub-meshes");
-        using (var bar = model.TriangleCount > ProgressTriangles ? new ProgressBar(error) : null)
+        ConsoleProgress.Run(error, Path.GetFileName(options.Input), report =>
         {
-            if (bar != null)
-            {
-                voxelizer.progress = bar.Report;
-            }
-
+            voxelizer.progress = report;
             voxelizer.VoxelizeMesh();
-        }
+            return voxelizer.lastVoxelCount;
+        });
 
         Mesh? result = obj.GetComponent<MeshVoxelizerEntity>()?.voxelizedMesh;
         if (result == null || voxelizer.lastVoxelCount == 0)

@@ -19,12 +19,13 @@ public sealed class VoxelizeOptions
     public bool EdgeApproximation { get; private set; }
     public string? Texture { get; private set; }
     public string? Atlas { get; private set; }
+    public int MaxMemoryMegabytes { get; private set; } = VoxelBudget.DefaultMaxMemoryMegabytes;
 
     /// <summary>Every flag of voxelize beside what it sets; a new flag is one row here.</summary>
     public static OptionTable<VoxelizeOptions> Flags() => new()
     {
         { Required(CliOption.Text("--output", "OUTPUT.obj", "where to write the voxelized mesh", "-o")), (o, v) => o.Output = v },
-        { CliOption.Whole("--subdivision", "voxels along the mesh's longest side (default 32)", 1), (o, v) => (o.Subdivision, o.SubdivisionGiven) = (v, true) },
+        { CliOption.Whole("--subdivision", $"voxels along the mesh's longest side, at most {MeshVoxelizer.MAX_SUBDIVISION} (default 32)", 1), (o, v) => (o.Subdivision, o.SubdivisionGiven) = (v, true) },
         { CliOption.Number("--size", "the voxel's side in mesh units, instead of --subdivision", 0f, "S"), (o, v) => o.Size = v },
         {
             CliOption.Choice("--precision", "how densely triangles are sampled (default standard)", new Dictionary<string, Precision>
@@ -45,6 +46,10 @@ public sealed class VoxelizeOptions
         { CliOption.Flag("--edge-approximation", "approximate voxels along triangle edges"), o => o.EdgeApproximation = true },
         { CliOption.Text("--texture", "IMAGE.png", "the mesh's texture, baked into --atlas"), (o, v) => o.Texture = v },
         { CliOption.Text("--atlas", "ATLAS.png", "where to write the baked atlas (needs --texture and --optimize)"), (o, v) => o.Atlas = v },
+        {
+            CliOption.Whole("--max-memory-mb", $"refuse grids whose estimated memory is past this many megabytes (default {VoxelBudget.DefaultMaxMemoryMegabytes})", 1),
+            (o, v) => o.MaxMemoryMegabytes = v
+        },
     };
 
     /// <summary>The positional input mesh.</summary>

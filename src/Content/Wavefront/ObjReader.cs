@@ -5,8 +5,8 @@ using Halcyra.Platform;
 namespace Halcyra.Content;
 
 /// <summary>
-/// Reads the polygonal part of Wavefront OBJ: positions, texture coordinates, normals and faces (fanned into
-/// triangles), with every distinct group and material pair becoming one sub-mesh. Statements it has no use for
+/// Reads the polygonal part of Wavefront OBJ: positions, texture coordinates, normals and faces (split into
+/// triangles: convex faces fan, concave ones are cut ear by ear), with every distinct group and material pair becoming one sub-mesh. Statements it has no use for
 /// (lines, curves, smoothing groups, material libraries) are skipped.
 /// </summary>
 public static class ObjReader
@@ -62,6 +62,8 @@ public static class ObjReader
         private readonly Dictionary<(string Group, string? Material), ObjSubMesh> m_subMeshes = new();
         private readonly List<ObjSubMesh> m_subMeshOrder = new();
         private readonly List<int> m_face = new();
+        private readonly List<Vector3> m_facePositions = new();
+        private readonly List<int> m_faceTriangles = new();
         private string m_group = "default";
         private string? m_material;
         private bool m_anyTexCoord;
@@ -182,11 +184,21 @@ public static class ObjReader
             }
 
             ObjSubMesh subMesh = CurrentSubMesh();
-            for (int i = 1; i + 1 < m_face.Count; i++)
+            m_facePositions.Clear();
+            m_faceTriangles.Clear();
+            foreach (int corner in m_face)
             {
-                subMesh.Indices.Add(m_face[0]);
-                subMesh.Indices.Add(m_face[i]);
-                subMesh.Indices.Add(m_face[i + 1]);
+                m_facePositions.Add(m_positions[m_corners[corner].Position]);
+            }
+
+            if (!PolygonTriangulator.TryTriangulate(m_facePositions, m_faceTriangles))
+            {
+                throw Error($"the face's edges cross each other ({m_face.Count} corners); split it into simple polygons");
+            }
+
+            foreach (int local in m_faceTriangles)
+            {
+                subMesh.Indices.Add(m_face[local]);
             }
         }
 

@@ -14,17 +14,11 @@ public class AutoplayWindowTests
 
     public AutoplayWindowTests(ITestOutputHelper output) => m_output = output;
 
-    [Fact]
+    [SkippableFact]
     public void GameRun_AutoplayFirstLevel_FillsTheBarAndEndsOnTheNextButton()
     {
-        string? reason = WindowRun.WhyUnavailable();
-        if (reason is not null)
-        {
-            // xunit 2 has no run-time skip: say why, and pass.
-            m_output.WriteLine("Window test skipped: " + reason);
-            Console.WriteLine("Window test skipped: " + reason);
-            return;
-        }
+        string? unavailable = WindowRun.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         // The player finishes level 1 in about 3,200 frames; the budget only stops a stuck run.
         WindowRun run = WindowRun.Start(0, [StartFrame, MidFrame], "--level", "1", "--autoplay", "--seed", "11", "--until-finished", "--frames", "6000");

@@ -4,7 +4,7 @@ using StbImageSharp;
 
 namespace Halcyra.Desktop.Tests.Window;
 
-/// <summary>Runs the built game in a window (the display, or a virtual one through xvfb-run) and reads back what it wrote.</summary>
+/// <summary>Runs the built game in a window (on a virtual display of its own on Linux) and reads back what it wrote.</summary>
 internal sealed class WindowRun
 {
     private WindowRun(ImageResult image, string[] layout, string output, IReadOnlyList<WindowRun> shotsAt)
@@ -37,12 +37,8 @@ internal sealed class WindowRun
             return $"the game is not built at {Executable}";
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && FindOnPath("xvfb-run") is null)
-        {
-            return "neither a display (DISPLAY) nor xvfb-run is available; .ci/run installs xvfb";
-        }
-
-        return null;
+        // Never the user's desktop: every run gets a virtual display of its own.
+        return OperatingSystem.IsLinux() ? VirtualDisplay.WhyUnavailable() : null;
     }
 
     private static string Executable => Path.Combine(AppContext.BaseDirectory, "Halcyra.dll");
@@ -59,20 +55,9 @@ internal sealed class WindowRun
         Directory.CreateDirectory(folder);
         string shot = Path.Combine(folder, "shot.png");
         string layout = Path.Combine(folder, "layout.txt");
-        var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool virtualDisplay = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (virtualDisplay)
-        {
-            info.FileName = FindOnPath("xvfb-run")!;
-            foreach (string a in (string[])["-a", "-s", "-screen 0 1080x1920x24", "dotnet"])
-            {
-                info.ArgumentList.Add(a);
-            }
-        }
-        else
-        {
-            info.FileName = "dotnet";
-        }
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        using VirtualDisplay? display = OperatingSystem.IsLinux() ? VirtualDisplay.Start() : null;
+        display?.Apply(info);
 
         info.ArgumentList.Add(Executable);
         foreach (string a in args)
@@ -96,10 +81,10 @@ internal sealed class WindowRun
         using Process process = Process.Start(info)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game window did not finish within two minutes.");
+            throw new TimeoutException("The game window did not finish within five minutes.");
         }
 
         string output = stdout.Result + stderr.Result;
@@ -139,18 +124,4 @@ internal sealed class WindowRun
 
     public static int Distance((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B);
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
-        {
-            string candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Halcyra.Desktop.Tests.Window;
@@ -8,13 +10,11 @@ public class WindowTests
 
     public WindowTests(ITestOutputHelper output) => m_output = output;
 
-    [Fact]
+    [SkippableFact]
     public void GameRun_FirstLevelHundredTwentyFrames_BuildingStickBarAndWorldPlusXWhereTheyBelong()
     {
-        if (Skip())
-        {
-            return;
-        }
+        string? unavailable = WindowRun.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         // The seed puts the rig on the front of the pole, looking along +z; the touch lands low in the thumb area.
         WindowRun run = WindowRun.Start("--level", "1", "--frames", "120", "--seed", "11", "--marker", "--press", "270,800");
@@ -65,13 +65,11 @@ public class WindowTests
         Assert.True(knob[0] + (knob[2] / 2) > stickBase[0] + (stickBase[2] / 2) + 5f, "the slide did not move the knob");
     }
 
-    [Fact]
+    [SkippableFact]
     public void GameRun_BrokenContent_ShowsTheOneLineErrorAndExitsWithOne()
     {
-        if (Skip())
-        {
-            return;
-        }
+        string? unavailable = WindowRun.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         string folder = Path.Combine(Path.GetTempPath(), "halcyra-broken-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -80,8 +78,13 @@ public class WindowTests
         {
             WindowRun run = WindowRun.Start(1, "--content", folder, "--frames", "10");
             m_output.WriteLine(run.Output);
-            Assert.Contains("catalog.json", run.Output, StringComparison.Ordinal);
+            Assert.Contains($"the content failed to load: {Path.Combine(folder, "catalog.json")}", run.Output, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", run.Output, StringComparison.Ordinal);
+
+            // The screen only waits for Esc: ten frames at its calm rate take a third of a second, not a few milliseconds.
+            Match summary = Regex.Match(run.Output, @"Halcyra: 10 frames in (?<s>[0-9.]+) s");
+            Assert.True(summary.Success, run.Output);
+            Assert.True(double.Parse(summary.Groups["s"].Value, CultureInfo.InvariantCulture) > 0.25, summary.Value);
 
             // The message screen, not the sky, fills the view.
             var middle = run.Pixel(20, 300);
@@ -93,13 +96,11 @@ public class WindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void JoystickScene_ScriptedDrag_DrawsTheStickBarAndTextWhereTheCanvasPutsThem()
     {
-        if (Skip())
-        {
-            return;
-        }
+        string? unavailable = WindowRun.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         WindowRun run = WindowRun.Start("--scene", "joystick", "--autoplay", "--frames", "40");
         m_output.WriteLine(run.Output);
@@ -119,19 +120,5 @@ public class WindowTests
         Assert.True(fill[1] < 960 * 0.2f, $"the bar is at y = {fill[1]}");
         (int R, int G, int B) fillPixel = run.Pixel((int)fill[0] + 6, (int)(fill[1] + (fill[3] / 2)));
         Assert.True(fillPixel.G > 180 && fillPixel.G > fillPixel.R + 60, $"the bar's fill is {fillPixel}");
-    }
-
-    private bool Skip()
-    {
-        string? reason = WindowRun.WhyUnavailable();
-        if (reason is null)
-        {
-            return false;
-        }
-
-        // xunit 2 has no run-time skip: say why, and pass.
-        m_output.WriteLine("Window test skipped: " + reason);
-        Console.WriteLine("Window test skipped: " + reason);
-        return true;
     }
 }

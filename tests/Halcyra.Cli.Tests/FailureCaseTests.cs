@@ -1,0 +1,184 @@
+namespace Halcyra.Cli.Tests;
+
+/// <summary>
+/// Every way a newcomer's command line can go wrong, run on the built executables: each ends in one line
+/// with its exit code, never a trace or a signal, and leaves no file behind.
+/// </summary>
+public sealed class FailureCaseTests : IDisposable
+{
+    private const string Cube = "v 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nv 0 0 1\nv 1 0 1\nv 1 1 1\nv 0 1 1\n" +
+        "f 1 4 3 2\nf 5 6 7 8\nf 1 2 6 5\nf 2 3 7 6\nf 3 4 8 7\nf 4 1 5 8\n";
+
+    private readonly string m_dir = Directory.CreateTempSubdirectory("halcyra-failures").FullName;
+    private readonly string m_logs = Directory.CreateTempSubdirectory("halcyra-failure-logs").FullName;
+
+    public FailureCaseTests()
+    {
+        File.WriteAllText(Path.Combine(m_dir, "cube.obj"), Cube);
+        File.WriteAllText(Path.Combine(m_dir, "huge.obj"), "v -1e19 0 0\nv 1e19 0 0\nv 0 1e19 0\nf 1 2 3\n");
+        File.WriteAllText(Path.Combine(m_dir, "bowtie.obj"), "v 0 0 0\nv 2 2 0\nv 2 0 0\nv 0 2 0\nf 1 2 3 4\n");
+        File.WriteAllText(Path.Combine(m_dir, "afile"), "not a folder");
+        Directory.CreateDirectory(Path.Combine(m_dir, "empty"));
+    }
+
+    public void Dispose()
+    {
+        Directory.Delete(m_dir, recursive: true);
+        Directory.Delete(m_logs, recursive: true);
+    }
+
+    public static TheoryData<Tool, string, int, string> Cases => new()
+    {
+        // The game: flags.
+        { Tool.Game, "--level 0", 2, "Halcyra: --level needs a whole number of at least 1, not '0' (see Halcyra --help)" },
+        { Tool.Game, "--level abc", 2, "--level needs a whole number of at least 1, not 'abc'" },
+        { Tool.Game, "--level 99", 2, "--level 99: the content at" },
+        { Tool.Game, "--fast", 2, "unknown option '--fast'" },
+        { Tool.Game, "--frames", 2, "--frames needs a value" },
+        { Tool.Game, "--screenshot --fixed-step", 2, "--screenshot needs a value, not the option '--fixed-step'" },
+        { Tool.Game, "--size 10x10", 2, "--size needs WIDTHxHEIGHT of at least 64x64, not '10x10'" },
+        { Tool.Game, "--scene nope", 2, "unknown scene 'nope'" },
+
+        // The game: content and output paths, checked before any window.
+        { Tool.Game, "--content /nonexistent", 1, "--content /nonexistent: no such folder" },
+        { Tool.Game, "--content {dir}/afile", 1, "afile: is a file, not a content folder" },
+        { Tool.Game, "--content {dir}/empty", 1, "not a content folder (it has no catalog.json)" },
+        { Tool.Game, "--screenshot /proc/x.png", 1, "--screenshot /proc/x.png: cannot write there" },
+        { Tool.Game, "--screenshot {dir}/empty", 1, "is a folder; give a file name" },
+        { Tool.Game, "--layout {dir}/afile/layout.txt", 1, "--layout" },
+        { Tool.Game, "--screenshot-at 5:/proc/y.png", 1, "--screenshot-at /proc/y.png: cannot write there" },
+
+        // The game: no display.
+        { Tool.Game, "", 1, "no display: DISPLAY is not set; to run without a screen, use a virtual display: xvfb-run" },
+
+        // The authoring tool.
+        { Tool.Authoring, "", 2, "Halcyra.Authoring: name a command: voxelize, levels" },
+        { Tool.Authoring, "sculpt", 2, "unexpected argument 'sculpt'" },
+        { Tool.Authoring, "voxelize", 2, "Halcyra.Authoring: --output is needed (see Halcyra.Authoring voxelize --help)" },
+        { Tool.Authoring, "voxelize {dir}/missing.obj -o {dir}/out.obj", 1, "missing.obj: no such file" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/nowhere/out.obj", 1, "the folder " },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/empty", 1, "is a folder; give a file name" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o /proc/out.obj", 1, "--output /proc/out.obj: cannot write there" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/t.png --atlas /proc/a.png", 1, "--atlas /proc/a.png: cannot write there" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --subdivision abc", 2, "--subdivision needs a whole number of at least 1, not 'abc'" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --subdivision 512", 2, "--subdivision 512: the voxelizer's grid has at most 500 cells" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --size 1e-9", 1, "the smallest voxel for this mesh is 0.002" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --subdivision 500", 1, "past the limit of 2048 MB" },
+        { Tool.Authoring, "voxelize {dir}/huge.obj -o {dir}/out.obj", 1, "past the voxelizer's limit of +/-1000000 units" },
+        { Tool.Authoring, "voxelize {dir}/bowtie.obj -o {dir}/out.obj", 1, "bowtie.obj:5: the face's edges cross each other" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --precision extreme", 2, "--precision needs low, standard, high or veryhigh, not 'extreme'" },
+        { Tool.Authoring, "levels --seed 1", 2, "--out is needed" },
+        { Tool.Authoring, "levels --seed one --out {dir}/levels", 2, "--seed needs a whole number" },
+        { Tool.Authoring, "levels --seed 1 --out {dir}/afile", 1, "afile: is a file, not a folder" },
+        { Tool.Authoring, "levels --seed 1 --out /proc/levels", 1, "--out /proc/levels: cannot write there" },
+        { Tool.Authoring, "levels --seed 1 --out {dir}/missing/levels", 1, "does not exist" },
+        { Tool.Authoring, "levels --seed 1 --out {dir}/levels --only nothing", 2, "--only: no level 'nothing'" },
+
+        // The bench runner.
+        { Tool.Bench, "play --soak abc", 2, "Halcyra.Benchmarks: --soak needs a whole number of at least 1, not 'abc' (see Halcyra.Benchmarks play --help)" },
+        { Tool.Bench, "play --level 0", 2, "--level needs a whole number of at least 1, not '0'" },
+        { Tool.Bench, "play --frames", 2, "--frames needs a value" },
+        { Tool.Bench, "play --colour", 2, "unknown option '--colour'" },
+        { Tool.Bench, "play --content /nonexistent", 1, "--content /nonexistent: no such folder" },
+        { Tool.Bench, "play --content {dir}/empty", 1, "not a content folder" },
+        { Tool.Bench, "play --level 99 --frames 1", 2, "--level 99: the content at" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Tool_WrongCommandLineOrOutput_EndsInOneLineAndItsExitCodeAndWritesNothing(Tool tool, string args, int exitCode, string message)
+    {
+        string[] argv = args.Length == 0 ? [] : args.Replace("{dir}", m_dir, StringComparison.Ordinal).Split(' ');
+        var environment = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, [CrashLog.FolderVariable] = m_logs };
+        string[] before = Files(m_dir);
+
+        ToolRun run = ToolRun.Start(tool, argv, environment, m_dir);
+
+        string[] lines = run.All.Trim().Split('\n');
+        Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, expected {exitCode}:\n{run.All}");
+        Assert.True(lines.Length == 1, $"{lines.Length} lines, expected one:\n{run.All}");
+        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", run.All, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.All, StringComparison.Ordinal);
+        Assert.Equal(before, Files(m_dir));
+        Assert.Empty(Directory.GetFileSystemEntries(m_logs));
+    }
+
+    public static TheoryData<Tool, string, string> Helps => new()
+    {
+        { Tool.Game, "--help", "--screenshot-at <FRAME:PATH>" },
+        { Tool.Authoring, "--help", "voxelize" },
+        { Tool.Authoring, "voxelize --help", "--max-memory-mb <N>" },
+        { Tool.Authoring, "levels --help", "--out <CONTENT_DIR>" },
+        { Tool.Bench, "--help", "play" },
+        { Tool.Bench, "play --help", "--content <PATH>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Helps))]
+    public void Tool_Help_PrintsItsOwnOptionsAndExitsZero(Tool tool, string args, string option)
+    {
+        ToolRun run = ToolRun.Start(tool, args.Split(' '));
+
+        Assert.True(run.ExitCode == 0, run.All);
+        Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        Assert.Empty(run.Error);
+    }
+
+    [Fact]
+    public void Tools_Version_AllPrintTheOneVersionOfTheBuild()
+    {
+        string props = File.ReadAllText(Path.Combine(ToolRun.SolutionRoot, "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        foreach (Tool tool in Enum.GetValues<Tool>())
+        {
+            ToolRun run = ToolRun.Start(tool, ["--version"]);
+            Assert.True(run.ExitCode == 0, run.All);
+            Assert.Equal(version, run.Output.Trim());
+        }
+    }
+
+    [Fact]
+    public void Game_DisplayThatDoesNotAnswer_SaysSoInOneLine()
+    {
+        string display = FreeDisplay();
+        ToolRun run = ToolRun.Start(Tool.Game, [], new Dictionary<string, string?> { ["DISPLAY"] = display, [CrashLog.FolderVariable] = m_logs });
+
+        Assert.True(run.ExitCode == 1, run.All);
+        Assert.Equal($"Halcyra: cannot open the display '{display}'", run.All.Trim()[..($"Halcyra: cannot open the display '{display}'".Length)]);
+        Assert.Single(run.All.Trim().Split('\n'));
+    }
+
+    [SkippableFact]
+    public void Game_DisplayWithoutOpenGl_SaysSoInOneLineInsteadOfCrashing()
+    {
+        string? unavailable = VirtualDisplay.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
+        using VirtualDisplay display = VirtualDisplay.Start(VirtualDisplay.DefaultScreen, "-extension", "GLX");
+
+        ToolRun run = ToolRun.Start(Tool.Game, ["--frames", "5", "--screenshot", Path.Combine(m_dir, "shot.png")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, [CrashLog.FolderVariable] = m_logs });
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.All}");
+        Assert.Contains("has no OpenGL (its X server lacks the GLX extension)", run.All, StringComparison.Ordinal);
+        Assert.Single(run.All.Trim().Split('\n'));
+        Assert.False(File.Exists(Path.Combine(m_dir, "shot.png")));
+    }
+
+    private static string FreeDisplay()
+    {
+        for (int n = 977; n < 1100; n++)
+        {
+            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                return ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        throw new InvalidOperationException("no free display number");
+    }
+
+    private static string[] Files(string root) =>
+        [.. Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(root, p)).Order(StringComparer.Ordinal)];
+}
