@@ -54,19 +54,7 @@ public sealed class SceneTemplates
     {
         var template = engine.CreateTemplate(ImpactName);
         var emitter = template.AddComponent<ParticleEmitter>();
-        emitter.Duration = SceneTuning.ImpactDuration;
-        emitter.Looping = false;
-        emitter.PlayOnCreated = false;
-        emitter.StartLifetime = new MinMaxCurve(0.3f, SceneTuning.ImpactDuration);
-        emitter.StartSpeed = new MinMaxCurve(0.5f, 2f);
-        emitter.StartSize = new MinMaxCurve(0.1f);
-        emitter.RateOverTime = new MinMaxCurve(0f);
-        emitter.Bursts = [new ParticleBurst(0f, SceneTuning.ImpactParticles)];
-        emitter.MaxParticles = SceneTuning.ImpactParticles;
-        emitter.GravityModifier = 0.5f;
-        emitter.ShapeEnabled = true;
-        emitter.ShapeType = ParticleShapeType.MeshSurface;
-        emitter.Material = materials.Ghost;
+        SceneEffects.Impact(emitter, materials.Ghost);
         var impact = template.AddComponent<RewindImpact_VFX>();
         impact.m_VFXRef = emitter;
         impact.m_ScaleWithBounds = true;

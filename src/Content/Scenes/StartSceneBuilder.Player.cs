@@ -62,26 +62,11 @@ public static partial class StartSceneBuilder
 
         var contact = engine.CreateObject("Beam Contact", beamObject.Node);
         var sparks = contact.AddComponent<ParticleEmitter>();
-        sparks.Looping = true;
-        sparks.Duration = 1f;
-        sparks.StartLifetime = new MinMaxCurve(0.2f, 0.4f);
-        sparks.StartSpeed = new MinMaxCurve(1f, 2f);
-        sparks.StartSize = new MinMaxCurve(0.05f, 0.12f);
-        sparks.RateOverTime = new MinMaxCurve(40f);
-        sparks.MaxParticles = 64;
-        sparks.PlayOnCreated = true;
-        sparks.Material = materials.Beam;
+        SceneEffects.BeamContact(sparks, materials.Beam);
         beam.m_BeamTerminalVFX = contact;
 
         var muzzle = engine.CreateObject("Beam Muzzle", beamObject.Node).AddComponent<ParticleEmitter>();
-        muzzle.Looping = true;
-        muzzle.Duration = 1f;
-        muzzle.StartLifetime = new MinMaxCurve(0.15f, 0.3f);
-        muzzle.StartSpeed = new MinMaxCurve(0.5f, 1.5f);
-        muzzle.StartSize = new MinMaxCurve(0.04f, 0.08f);
-        muzzle.RateOverTime = new MinMaxCurve(30f);
-        muzzle.MaxParticles = 48;
-        muzzle.Material = materials.Beam;
+        SceneEffects.BeamMuzzle(muzzle, materials.Beam);
         beam.m_BeamVFX = muzzle;
 
         var body = engine.CreateObject("Beam Body", beamObject.Node).AddComponent<LineRenderer>();

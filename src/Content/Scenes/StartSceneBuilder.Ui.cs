@@ -130,17 +130,7 @@ public static partial class StartSceneBuilder
             var side = i == 0 ? -1f : 1f;
             var node = Child(engine, root.Node, i == 0 ? "Confetti Left" : "Confetti Right", new Vector3(1.6f * side, -1.5f, 5f));
             var emitter = node.SceneObject.AddComponent<ParticleEmitter>();
-            emitter.Looping = false;
-            emitter.Duration = SceneTuning.CelebrationDuration;
-            emitter.StartLifetime = new MinMaxCurve(0.8f, SceneTuning.CelebrationDuration);
-            emitter.StartSpeed = new MinMaxCurve(3f, 6f);
-            emitter.StartSize = new MinMaxCurve(0.05f, 0.12f);
-            emitter.GravityModifier = 0.6f;
-            emitter.RateOverTime = new MinMaxCurve(0f);
-            emitter.Bursts = [new ParticleBurst(0f, SceneTuning.CelebrationParticles)];
-            emitter.MaxParticles = SceneTuning.CelebrationParticles;
-            emitter.SimulationSpace = ParticleSimulationSpace.World;
-            emitter.StartColor = i == 0 ? new Color(1f, 0.85f, 0.3f, 1f) : new Color(0.5f, 0.9f, 1f, 1f);
+            SceneEffects.Confetti(emitter, i);
             systems[i] = emitter;
         }
 

@@ -18,7 +18,7 @@ internal sealed class SceneRun : IDisposable
     private readonly ChannelRecorder m_recorder = new();
     private readonly string m_analyticsFile = Path.Combine(Path.GetTempPath(), $"halcyra-analytics-{Guid.NewGuid():N}.jsonl");
 
-    public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null, ScreenInfo? screen = null)
+    public SceneRun(Func<Engine, SceneTemplates, (LevelsDataset Catalogue, InputData? Input)>? catalogue = null, ScreenInfo? screen = null, int startLevel = 0)
     {
         Engine = new Engine { Store = new MemoryKeyValueStore() };
         if (screen is not null)
@@ -37,7 +37,7 @@ internal sealed class SceneRun : IDisposable
             .Listen(Hub.LevelFinished, "LevelFinished")
             .Listen(Hub.NextLevel, "NextLevel");
 
-        var options = new StartSceneOptions { Templates = Templates, Input = input, AnalyticsFilePath = m_analyticsFile };
+        var options = new StartSceneOptions { Templates = Templates, Input = input, AnalyticsFilePath = m_analyticsFile, StartLevelIndex = startLevel };
         GameScenes.Register(Engine, Catalogue, options, built => Scene = built);
         Engine.Scenes.LoadAdditive(GameScenes.Start);
     }

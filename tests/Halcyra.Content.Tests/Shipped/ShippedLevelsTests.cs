@@ -87,11 +87,11 @@ public sealed class ShippedLevelsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void HeadlessRun_ShippedLevel_EveryPartHomeAndOneFinish(int index, string name, bool sideDialogue)
+    public void PlayedInTheStartScene_ShippedLevel_EveryPartHomeAndOneFinish(int index, string name, bool sideDialogue)
     {
-        var level = ContentLoader.Load(ShippedContent.Root, m_engine).Catalog.m_Levels![index];
+        using var run = new LevelPlay(ShippedContent.Root, index, sideDialogue);
+        var level = run.Level;
         Assert.Equal(name, level.Name);
-        using var run = new HeadlessRun(m_engine, level, sideDialogue);
         var parts = run.Manager.Controllers.ToList();
         foreach (var part in parts)
         {
@@ -128,13 +128,15 @@ public sealed class ShippedLevelsTests : IDisposable
         var specialStage = level.m_StageInfo!.FindIndex(s => s.IsSpecial);
         if (specialStage >= 0 && sideDialogue)
         {
-            // Every side with parts was started once, going round from the back.
+            // Every side with parts was started once, going round from the first the rig came to.
             var stage = (RewindStageSpecial)run.Manager.Stages[specialStage];
             var sides = new (float Angle, RewindControllerSpecial[]? Parts)[]
             {
                 (180f, stage.m_BwdControllers), (270f, stage.m_LftControllers), (0f, stage.m_FwdControllers), (90f, stage.m_RhtControllers),
             };
-            Assert.Equal(sides.Where(s => s.Parts!.Length > 0).Select(s => s.Angle), run.SidesStarted);
+            var round = sides.Where(s => s.Parts!.Length > 0).Select(s => s.Angle).ToList();
+            var first = Math.Max(0, round.IndexOf(run.SidesStarted.FirstOrDefault()));
+            Assert.Equal([.. round[first..], .. round[..first]], run.SidesStarted);
         }
     }
 

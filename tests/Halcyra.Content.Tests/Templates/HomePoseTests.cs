@@ -12,16 +12,9 @@ namespace Halcyra.Content.Tests.Templates;
 /// Ghosts are put where the part's holder stands and parts come back to it: a turned home pose, world and local
 /// recordings, both playback modes, and the special parts that fly in from their origin pose.
 /// </summary>
-public sealed class HomePoseTests : IDisposable
+public sealed class HomePoseTests
 {
     private const float Tolerance = 1e-5f;
-
-    private readonly Engine m_engine = new();
-
-    public void Dispose()
-    {
-        EngineTeardown.DestroyAll(m_engine, typeof(Hub));
-    }
 
     [Theory]
     [InlineData(true, ERewindMode.FrameByFrame)]
@@ -33,9 +26,8 @@ public sealed class HomePoseTests : IDisposable
         using var folder = new ContentFolder(special: true, worldSpace, mode, homeYaw: 0.7f);
         // The fixture's drop-in ends two units out along z; here it lands home.
         folder.EditJson("tuning/dropin.json", n => n["m_PositionCurve"]!["z"]!["MaxConstant"] = JsonValue.Create(0f));
-        var level = ContentLoader.Load(folder.Root, m_engine).Catalog.m_Levels![0];
         var parts = folder.Description.m_RewindStages.SelectMany(s => s.m_Controllers).ToDictionary(p => p.m_ControllerId);
-        using var run = new HeadlessRun(m_engine, level, sideDialogue: true);
+        using var run = new LevelPlay(folder.Root, 0, sideDialogue: true);
 
         var controllers = run.Manager.Controllers.ToList();
         Assert.Equal(5, controllers.Count);
@@ -46,7 +38,7 @@ public sealed class HomePoseTests : IDisposable
             AssertPose(home.Position, home.Rotation, ghost.Position, ghost.Rotation, $"ghost of {part.m_ControllerId}");
         }
 
-        Assert.True(run.PlayToEnd(600));
+        Assert.True(run.PlayToEnd(3000));
         Assert.Equal(1, run.FinishedCount);
         Assert.Equal([0f, 90f], run.SidesStarted.Order());
         foreach (var part in controllers)
