@@ -56,6 +56,18 @@ public sealed class DesktopOptions
     /// <summary>The game's log (analytics lines, warnings) and the run's summary on the console; errors show either way.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Draws without the sun's shadow map.</summary>
+    public bool NoShadows { get; private set; }
+
+    /// <summary>Draws every other frame without shadows and reports both frame rates of the one run.</summary>
+    public bool MeasureShadows { get; private set; }
+
+    /// <summary>The run fails when a frame draws a mesh more often than the budget allows.</summary>
+    public bool CheckDrawCalls { get; private set; }
+
+    /// <summary>A folder for the gallery: every level's wreck and restored building as pictures.</summary>
+    public string? GalleryPath { get; private set; }
+
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
@@ -91,6 +103,10 @@ public sealed class DesktopOptions
         { CliOption.Parsed("--press", "X,Y", "hold a scripted touch at X,Y (pixels from the top left) after one second", "X,Y in pixels", ParsePoint), (o, v) => o.PressAt = v },
         { CliOption.Flag("--marker", "put a small marker at world +x (for window tests)"), o => o.Marker = true },
         { CliOption.Flag("--verbose", "print the game's log (analytics, warnings) and a summary of the run"), o => o.Verbose = true },
+        { CliOption.Flag("--no-shadows", "draw without the sun's shadow map"), o => o.NoShadows = true },
+        { CliOption.Flag("--measure-shadows", "draw every other frame without shadows and print both frame rates"), o => o.MeasureShadows = true },
+        { CliOption.Flag("--check-draw-calls", "fail the run (exit 3) when a frame draws a mesh more often than its budget allows"), o => o.CheckDrawCalls = true },
+        { CliOption.Text("--gallery", "DIR", "write every level's wreck, a special-stage side and the restored building as PNGs into DIR"), (o, v) => o.GalleryPath = v },
     };
 
     /// <summary>The game's command line; <paramref name="run"/> gets the options once they parse.</summary>

@@ -5,8 +5,9 @@ using Vendrel.Halcyra;
 namespace Halcyra.Content;
 
 /// <summary>
-/// Builds the building scene: the environment the levels stand in (ground, a backdrop ringing the
-/// world, clouds turning to the camera). The buildings themselves come with each level's rewind manager.
+/// Builds the building scene: the environment the levels stand in (the ground, the sky, clouds turning to the
+/// camera), described with the engine's sky, ground and cloud components. The buildings themselves come with
+/// each level's rewind manager.
 /// </summary>
 public static class BuildingSceneBuilder
 {
@@ -18,16 +19,17 @@ public static class BuildingSceneBuilder
         camera ??= engine.FindFirst<Camera>();
 
         var root = engine.CreateObject("Environment");
-        Add(engine, root.Node, "Ground", SceneMeshes.Plane("ground", SceneTuning.GroundHalfSize), materials.Ground, Vector3.Zero);
+        var ground = Add(engine, root.Node, "Ground", SceneMeshes.Plane("ground", SceneTuning.GroundHalfSize), materials.Ground, Vector3.Zero);
+        ground.AddComponent<GroundSurface>();
 
-        // Slightly below the ground so the seam never shows.
-        Add(engine, root.Node, "Backdrop",
-            SceneMeshes.InsideCylinder("backdrop", SceneTuning.BackdropRadius, SceneTuning.BackdropHeight, SceneTuning.BackdropSegments),
-            materials.Sky, new Vector3(0f, -1f, 0f));
+        var sky = engine.CreateObject("Backdrop", root.Node).AddComponent<SkyBackdrop>();
+        sky.Top = SceneTuning.SkyTop;
+        sky.Horizon = SceneTuning.SkyHorizon;
 
         var clouds = engine.CreateObject("Clouds", root.Node);
-        var cloudMaterial = new Material(materials.Sky) { Name = "cloud", Color = SceneTuning.CloudColor };
-        var cloudMesh = SceneMeshes.Box("cloud", new Vector3(30f, 8f, 12f));
+        var layer = clouds.AddComponent<CloudLayer>();
+        layer.Color = SceneTuning.CloudColor;
+        layer.Size = SceneTuning.CloudSize;
         for (var i = 0; i < SceneTuning.CloudCount; i++)
         {
             var angle = (i + 0.5f) * MathF.Tau / SceneTuning.CloudCount;
@@ -35,7 +37,8 @@ public static class BuildingSceneBuilder
                 MathF.Sin(angle) * SceneTuning.CloudDistance,
                 SceneTuning.CloudHeight + (10f * MathF.Sin(angle * 3f)),
                 MathF.Cos(angle) * SceneTuning.CloudDistance);
-            var cloud = Add(engine, clouds.Node, $"Cloud {i + 1}", cloudMesh, cloudMaterial, position);
+            var cloud = engine.CreateObject($"Cloud {i + 1}", clouds.Node);
+            cloud.Node.LocalPosition = position;
             cloud.AddComponent<Clouds>().cameraToLookAt = camera;
         }
 

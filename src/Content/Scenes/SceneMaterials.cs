@@ -2,14 +2,13 @@ using Halcyra.Platform;
 
 namespace Halcyra.Content;
 
-/// <summary>The shared materials of the scenes; a renderer picks its shader by the shader name.</summary>
+/// <summary>The shared materials of the scenes.</summary>
 public sealed class SceneMaterials
 {
     public const string GhostShader = LevelTemplateBuilder.GhostShader;
     public const string BeamShader = "Beam";
     public const string PartShader = "Part";
     public const string GroundShader = "Ground";
-    public const string SkyShader = "Sky";
 
     public SceneMaterials()
     {
@@ -17,7 +16,6 @@ public sealed class SceneMaterials
         Beam = new Material(BeamShader, "beam") { Color = SceneTuning.BeamFullPower, RenderQueue = SceneTuning.TranslucentQueue };
         Part = new Material(PartShader, "part");
         Ground = new Material(GroundShader, "ground") { Color = SceneTuning.GroundColor };
-        Sky = new Material(SkyShader, "sky") { Color = SceneTuning.SkyColor };
     }
 
     /// <summary>Translucent, rimmed look of the wreck ghosts.</summary>
@@ -30,7 +28,4 @@ public sealed class SceneMaterials
     public Material Part { get; }
 
     public Material Ground { get; }
-
-    /// <summary>The backdrop and the clouds.</summary>
-    public Material Sky { get; }
 }

@@ -41,33 +41,6 @@ public static class SceneMeshes
     }
 
     /// <summary>
-    /// An open cylinder seen from inside, standing on y = 0: the backdrop that rings the world. Its
-    /// texture v runs from 0 at the ground to 1 at the top, for a sky gradient.
-    /// </summary>
-    public static Mesh InsideCylinder(string name, float radius, float height, int segments)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
-        var assembly = new MeshAssembly((segments + 1) * 2, segments * 6);
-        for (var i = 0; i <= segments; i++)
-        {
-            var t = (float)i / segments;
-            var angle = t * MathF.Tau;
-            var outward = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle));
-            assembly.AddVertex(outward * radius, -outward, new Vector2(t, 0f));
-            assembly.AddVertex((outward * radius) + new Vector3(0f, height, 0f), -outward, new Vector2(t, 1f));
-        }
-
-        for (var i = 0; i < segments; i++)
-        {
-            int b0 = 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
-            assembly.AddTriangle(b0, t1, b1);
-            assembly.AddTriangle(b0, t0, t1);
-        }
-
-        return assembly.ToMesh(name);
-    }
-
-    /// <summary>
     /// A closed cylinder along y centred on the origin. Texture v runs along the side and from the cap
     /// rims inwards, so the renderer's face borders outline the rims and not the seam.
     /// </summary>

@@ -107,12 +107,12 @@ public static class SceneTuning
 
     // Building scene.
     public const float GroundHalfSize = 300f;
-    public const float BackdropRadius = 400f;
-    public const float BackdropHeight = 250f;
-    public const int BackdropSegments = 32;
+    public static readonly Color SkyTop = new(0.3f, 0.55f, 0.88f, 1f);
+    public static readonly Color SkyHorizon = new(0.78f, 0.88f, 0.97f, 1f);
     public const int CloudCount = 6;
     public const float CloudDistance = 160f;
     public const float CloudHeight = 60f;
     public static readonly Color GroundColor = new(0.42f, 0.62f, 0.33f, 1f);
     public static readonly Color CloudColor = new(1f, 1f, 1f, 0.9f);
+    public static readonly Vector2 CloudSize = new(30f, 8f);
 }

@@ -6,10 +6,10 @@ namespace Halcyra.Content;
 public static partial class StartSceneBuilder
 {
     /// <summary>Colour of a material that glows: the desktop renderer draws it unlit.</summary>
-    public const string EmissionColorProperty = "_EmissionColor";
+    public const string EmissionColorProperty = Material.EmissionColorProperty;
 
     /// <summary>A float: 0 keeps the desktop renderer's contact shadow away from what wears the material.</summary>
-    public const string CastShadowsProperty = "_CastShadows";
+    public const string CastShadowsProperty = Material.CastShadowsProperty;
 
     /// <summary>
     /// The drone under the view: low enough below the rig node that the crosshair, which aims from

@@ -24,7 +24,7 @@ public sealed class WindowHost : IDisposable
     private readonly Engine m_engine = new();
     private readonly ToneHaptics m_haptics = new();
     private RestartGate? m_restart;
-    private Rendering.Renderer? m_renderer;
+    private SceneRenderer? m_renderer;
     private ViewportRect m_view;
     private int m_appliedFrameRate = int.MinValue;
     private string? m_failure;
@@ -56,7 +56,7 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Escape);
         UpdateView();
 
-        m_renderer = new Rendering.Renderer(m_engine, ContentLocator.FindAssets(launch.ContentRoot));
+        m_renderer = new SceneRenderer(m_engine, ContentLocator.FindAssets(launch.ContentRoot)) { Shadows = !m_options.NoShadows };
         m_haptics.Open();
         m_engine.Haptics = m_haptics;
         m_engine.Input.Source = new RaylibPointerSource(() => m_view);
@@ -114,9 +114,16 @@ public sealed class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         int frame = 0;
         double drawCalls = 0;
+        var budget = new DrawBudget();
+        var shadowRates = new ShadowRates();
         while (!Raylib.WindowShouldClose())
         {
             frame++;
+            if (m_options.MeasureShadows)
+            {
+                m_renderer!.Shadows = (frame & 1) == 0;
+            }
+
             HandleKeys();
             UpdateView();
             ApplyFrameRate();
@@ -131,6 +138,7 @@ public sealed class WindowHost : IDisposable
             {
                 m_renderer!.Render(m_view, Raylib.GetRenderHeight());
                 drawCalls += m_renderer.LastFrame.DrawCalls;
+                budget.Note(frame, m_renderer.LastFrame);
             }
             else
             {
@@ -152,6 +160,7 @@ public sealed class WindowHost : IDisposable
 
             Raylib.EndDrawing();
             m_engine.EndFrame();
+            shadowRates.Note(m_renderer!.Shadows, clock.Elapsed.TotalSeconds);
             if (last)
             {
                 break;
@@ -160,16 +169,30 @@ public sealed class WindowHost : IDisposable
 
         double seconds = clock.Elapsed.TotalSeconds;
         RenderStats stats = m_renderer!.LastFrame;
-        if (m_options.Verbose)
+        if (m_options.Verbose || m_options.MeasureShadows)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
+        }
+
+        if (m_options.MeasureShadows)
+        {
+            Console.WriteLine(shadowRates.Report(m_renderer.ShadowRedraws));
         }
 
         if (m_writeFailure is not null)
         {
             Console.Error.WriteLine($"Halcyra: {m_writeFailure}");
             return Cli.CliExit.Failure;
+        }
+
+        if (m_options.CheckDrawCalls)
+        {
+            Console.WriteLine(budget.Report());
+            if (m_failure is null && !budget.Kept)
+            {
+                return DrawBudget.ExitCode;
+            }
         }
 
         return m_failure is null ? 0 : 1;

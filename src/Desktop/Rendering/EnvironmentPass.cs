@@ -33,13 +33,14 @@ internal sealed class EnvironmentPass
             return;
         }
 
-        entry.Opaque.Add(Matrix4x4.Identity, Lighting.Ground, new Color32(0, 255, 0, 255), 0f);
+        entry.IsGround = true;
+        entry.Opaque.Add(Matrix4x4.Identity, Lighting.Ground, default, new Color32(0, 255, 0, 0), 0f);
         lists.OpaqueInstances++;
         lists.Entries.Add(entry);
     }
 
     /// <summary>The sky in screen space, before anything 3D: zenith colour down to the horizon line.</summary>
-    public static void DrawSky(int width, int height, Camera? camera)
+    public static void DrawSky(int width, int height, Camera? camera, Color top, Color horizonColor)
     {
         int horizon = height / 2;
         if (camera is not null)
@@ -55,11 +56,11 @@ internal sealed class EnvironmentPass
             }
         }
 
-        Raylib.DrawRectangleGradientV(0, 0, width, Math.Max(horizon, 1), ToRl(Lighting.SkyTop), ToRl(Lighting.SkyHorizon));
-        Raylib.DrawRectangle(0, horizon, width, height - horizon, ToRl(Lighting.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, Math.Max(horizon, 1), ToRl(top), ToRl(horizonColor));
+        Raylib.DrawRectangle(0, horizon, width, height - horizon, ToRl(horizonColor));
     }
 
-    /// <summary>Soft cloud puffs far out, drawn after the opaque parts: the scene's clouds, else a sky of our own.</summary>
+    /// <summary>Soft cloud puffs far out, drawn after the opaque parts: the scene's cloud layer, else a sky of our own.</summary>
     public void DrawClouds(FrameLists lists, Vector3 right, Vector3 up, uint softDotTexture)
     {
         Rlgl.SetTexture(softDotTexture);
@@ -68,7 +69,7 @@ internal sealed class EnvironmentPass
         {
             foreach (Vector4 puff in lists.Clouds)
             {
-                Billboards.Quad(new Vector3(puff.X, puff.Y, puff.Z), puff.W, right, up, new Color(1f, 1f, 1f, 0.85f));
+                Billboards.Quad(new Vector3(puff.X, puff.Y, puff.Z), puff.W, right, up, lists.CloudColor);
             }
         }
         else

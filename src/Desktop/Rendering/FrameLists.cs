@@ -19,13 +19,19 @@ internal sealed class FrameLists
     /// <summary>The scene brought its own ground; the renderer's stand-in stays away.</summary>
     public bool SceneGround { get; set; }
 
-    /// <summary>The scene brought a backdrop, drawn as the sky gradient behind everything.</summary>
-    public bool SceneSky { get; set; }
+    /// <summary>The scene's sky, drawn as the gradient behind everything; none uses the renderer's own colours.</summary>
+    public SkyBackdrop? Sky { get; set; }
 
-    /// <summary>Contact shadows under the opaque parts near the ground, and the quad they draw with.</summary>
-    public InstanceList Shadows { get; } = new();
+    /// <summary>The colour of the scene's clouds.</summary>
+    public Color CloudColor { get; set; } = new(1f, 1f, 1f, 0.85f);
 
-    public MeshEntry? ShadowEntry { get; set; }
+    /// <summary>World bounds of every shadow caster this frame.</summary>
+    public Bounds CasterBounds { get; set; }
+
+    public int CasterCount { get; set; }
+
+    /// <summary>Opaque instances left out because they lay wholly outside the view.</summary>
+    public int Culled { get; set; }
 
     public int OpaqueInstances { get; set; }
 
@@ -37,17 +43,20 @@ internal sealed class FrameLists
         {
             entry.Opaque.Clear();
             entry.Ghost.Clear();
+            entry.Casters.Clear();
+            entry.PatternMask = 0;
         }
 
         Entries.Clear();
-        Shadows.Clear();
-        ShadowEntry = null;
+        CasterBounds = default;
+        CasterCount = 0;
+        Culled = 0;
         Lines.Clear();
         Emitters.Clear();
         Canvases.Clear();
         Clouds.Clear();
         SceneGround = false;
-        SceneSky = false;
+        Sky = null;
         OpaqueInstances = 0;
         GhostInstances = 0;
     }

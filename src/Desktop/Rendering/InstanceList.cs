@@ -1,91 +1,122 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Halcyra.Platform;
 
 namespace Halcyra.Desktop.Rendering;
 
-/// <summary>The instances of one mesh drawn in one pass this frame; grows once, then reused every frame.</summary>
+/// <summary>
+/// The instances of one mesh drawn in one pass this frame, grown once and then reused. What was last sent to
+/// the GPU is kept beside it, so a frame whose instances match the last upload sends nothing.
+/// </summary>
 internal sealed class InstanceList
 {
-    private Matrix4x4[] m_transforms = new Matrix4x4[16];
-    private Color32[] m_colors = new Color32[16];
-    private Color32[] m_rims = new Color32[16];
+    private InstanceRecord[] m_records = new InstanceRecord[16];
+    private InstanceRecord[] m_sorted = new InstanceRecord[16];
+    private InstanceRecord[] m_uploaded = [];
     private float[] m_depths = new float[16];
     private int[] m_order = new int[16];
-    private Matrix4x4[] m_sortedTransforms = [];
-    private Color32[] m_sortedColors = [];
-    private Color32[] m_sortedRims = [];
+    private int m_uploadedCount = -1;
 
     public int Count { get; private set; }
 
-    /// <summary>Where this list's instances start in the frame's data texture.</summary>
-    public int Base { get; set; }
+    public ReadOnlySpan<InstanceRecord> Records => m_records.AsSpan(0, Count);
 
-    /// <summary>Transforms as raylib takes them (transposed).</summary>
-    public Span<Matrix4x4> Transforms => m_transforms.AsSpan(0, Count);
+    /// <summary>The nearest instance's view depth after a sort (<see cref="float.MaxValue"/> when empty).</summary>
+    public float NearestDepth { get; private set; } = float.MaxValue;
 
-    public ReadOnlySpan<Color32> Colors => m_colors.AsSpan(0, Count);
+    /// <summary>The farthest instance's view depth after a sort (<see cref="float.MinValue"/> when empty).</summary>
+    public float FarthestDepth { get; private set; } = float.MinValue;
 
-    public ReadOnlySpan<Color32> Rims => m_rims.AsSpan(0, Count);
+    /// <summary>The GPU buffer holding the last upload; 0 before the first.</summary>
+    public uint BufferId { get; set; }
 
-    /// <summary>The farthest instance's view depth, after <see cref="SortBackToFront"/>.</summary>
-    public float FarthestDepth { get; private set; }
+    /// <summary>Instances the GPU buffer has room for.</summary>
+    public int BufferCapacity { get; set; }
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 localToWorld, Color32 color, Color32 rim, float depth)
+    public void Add(in Matrix4x4 localToWorld, Color32 color, Color32 second, Color32 flags, float depth)
     {
-        if (Count == m_transforms.Length)
+        if (Count == m_records.Length)
         {
             int size = Count * 2;
-            Array.Resize(ref m_transforms, size);
-            Array.Resize(ref m_colors, size);
-            Array.Resize(ref m_rims, size);
+            Array.Resize(ref m_records, size);
             Array.Resize(ref m_depths, size);
             Array.Resize(ref m_order, size);
         }
 
-        m_transforms[Count] = ClipSpace.ToRaylib(localToWorld);
-        m_colors[Count] = color;
-        m_rims[Count] = rim;
+        m_records[Count] = new InstanceRecord(localToWorld, color, second, flags);
         m_depths[Count] = depth;
         Count++;
     }
 
-    /// <summary>Orders the instances from the farthest to the nearest, for blending.</summary>
-    public void SortBackToFront()
+    /// <summary>Nearest first: opaque parts hide what lies behind them before it is shaded.</summary>
+    public void SortFrontToBack() => Sort(1f);
+
+    /// <summary>Farthest first, for blending.</summary>
+    public void SortBackToFront() => Sort(-1f);
+
+    /// <summary>
+    /// Whether the instances differ from the last upload; when they do, they become the last upload and the
+    /// caller sends them. Unchanged lists cost one comparison and no GPU work.
+    /// </summary>
+    public bool TakeChange()
+    {
+        ReadOnlySpan<InstanceRecord> now = Records;
+        if (m_uploadedCount == now.Length && MemoryMarshal.AsBytes(now).SequenceEqual(MemoryMarshal.AsBytes(m_uploaded.AsSpan(0, now.Length))))
+        {
+            return false;
+        }
+
+        if (m_uploaded.Length < now.Length)
+        {
+            m_uploaded = new InstanceRecord[m_records.Length];
+        }
+
+        now.CopyTo(m_uploaded);
+        m_uploadedCount = now.Length;
+        return true;
+    }
+
+    /// <summary>Forgets the last upload (the GPU buffer went away).</summary>
+    public void ForgetUpload()
+    {
+        m_uploadedCount = -1;
+        BufferId = 0;
+        BufferCapacity = 0;
+    }
+
+    private void Sort(float sign)
     {
         int n = Count;
         if (n == 0)
         {
+            NearestDepth = float.MaxValue;
             FarthestDepth = float.MinValue;
             return;
         }
 
-        if (m_sortedTransforms.Length < m_transforms.Length)
+        if (m_sorted.Length < m_records.Length)
         {
-            m_sortedTransforms = new Matrix4x4[m_transforms.Length];
-            m_sortedColors = new Color32[m_transforms.Length];
-            m_sortedRims = new Color32[m_transforms.Length];
+            m_sorted = new InstanceRecord[m_records.Length];
         }
 
         for (int i = 0; i < n; i++)
         {
             m_order[i] = i;
-            m_depths[i] = -m_depths[i];
+            m_depths[i] *= sign;
         }
 
         m_depths.AsSpan(0, n).Sort(m_order.AsSpan(0, n));
         for (int i = 0; i < n; i++)
         {
-            int from = m_order[i];
-            m_sortedTransforms[i] = m_transforms[from];
-            m_sortedColors[i] = m_colors[from];
-            m_sortedRims[i] = m_rims[from];
+            m_sorted[i] = m_records[m_order[i]];
         }
 
-        (m_transforms, m_sortedTransforms) = (m_sortedTransforms, m_transforms);
-        (m_colors, m_sortedColors) = (m_sortedColors, m_colors);
-        (m_rims, m_sortedRims) = (m_sortedRims, m_rims);
-        FarthestDepth = -m_depths[0];
+        (m_records, m_sorted) = (m_sorted, m_records);
+        float first = m_depths[0] * sign;
+        float last = m_depths[n - 1] * sign;
+        NearestDepth = MathF.Min(first, last);
+        FarthestDepth = MathF.Max(first, last);
     }
 }

@@ -3,61 +3,112 @@ using Raylib_cs;
 
 namespace Halcyra.Desktop.Rendering;
 
-/// <summary>An instancing shader with its raylib material and the uniforms the passes set.</summary>
+/// <summary>An instancing shader program and the uniforms the passes set, used through rlgl directly.</summary>
 internal sealed unsafe class InstanceShader : IDisposable
 {
-    private readonly int m_instanceBase;
-    private readonly int m_dataWidth;
-    private readonly int m_useEdges;
+    private readonly int m_mvp;
     private readonly int m_viewPos;
 
-    public InstanceShader(string vertexFile, string fragmentFile)
+    /// <summary>Compiles the two embedded sources, each with <paramref name="defines"/> defined after its version line.</summary>
+    public InstanceShader(string vertexFile, string fragmentFile, params string[] defines)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Load(vertexFile), ShaderSource.Load(fragmentFile));
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(ShaderSource.Load(vertexFile), defines), WithDefines(ShaderSource.Load(fragmentFile), defines));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException($"The shader {vertexFile} + {fragmentFile} did not compile; see the log above.");
         }
 
-        // The instance transform is an attribute; raylib looks for it in the model-matrix slot.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        m_instanceBase = Raylib.GetShaderLocation(Shader, "instanceBase");
-        m_dataWidth = Raylib.GetShaderLocation(Shader, "dataWidth");
-        m_useEdges = Raylib.GetShaderLocation(Shader, "useEdges");
-        m_viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        m_mvp = Location("mvp");
+        m_viewPos = Location("viewPos");
     }
 
     public Shader Shader { get; }
 
-    public Material Material;
-
     public int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 
-    public void SetData(Texture2D data, int width)
+    /// <summary>Makes this the current program with the view-projection <paramref name="viewProjection"/> (row vectors).</summary>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 eye)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = data;
-        Raylib.SetShaderValue(Shader, m_dataWidth, width, ShaderUniformDataType.Int);
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(m_mvp, ClipSpace.ToRaylib(viewProjection));
+        Set(m_viewPos, eye);
     }
 
-    public void SetViewPosition(Vector3 position) => Raylib.SetShaderValue(Shader, m_viewPos, position, ShaderUniformDataType.Vec3);
+    public static void End() => Rlgl.DisableShader();
 
-    public void SetBatch(int instanceBase, bool useEdges)
+    public void Set(int location, Vector3 value)
     {
-        Raylib.SetShaderValue(Shader, m_instanceBase, instanceBase, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, m_useEdges, useEdges ? 1 : 0, ShaderUniformDataType.Int);
+        if (location >= 0)
+        {
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+        }
     }
 
-    public void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
-
-    public void Set(int location, Vector2 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
-
-    public void Set(int location, Vector4 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
-
-    public void Dispose()
+    public void Set(int location, Vector2 value)
     {
-        // The material owns nothing else; unloading the shader is enough.
-        Raylib.UnloadShader(Shader);
+        if (location >= 0)
+        {
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec2, 1);
+        }
+    }
+
+    public void Set(int location, float value)
+    {
+        if (location >= 0)
+        {
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
+        }
+    }
+
+    public void Set(int location, int value)
+    {
+        if (location >= 0)
+        {
+            Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    public void Set(int location, in Matrix4x4 rowVectorMatrix)
+    {
+        if (location >= 0)
+        {
+            Rlgl.SetUniformMatrix(location, ClipSpace.ToRaylib(rowVectorMatrix));
+        }
+    }
+
+    /// <summary>Binds <paramref name="textureId"/> to texture unit <paramref name="slot"/> for the sampler at <paramref name="location"/>.</summary>
+    public void BindTexture(int location, int slot, uint textureId)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(textureId);
+        Set(location, slot);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public static void UnbindTexture(int slot)
+    {
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static string WithDefines(string source, string[] defines)
+    {
+        if (defines.Length == 0)
+        {
+            return source;
+        }
+
+        int line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var text = new System.Text.StringBuilder(source.Length + (defines.Length * 24));
+        text.Append(source, 0, line);
+        foreach (string define in defines)
+        {
+            text.Append("#define ").Append(define).Append('\n');
+        }
+
+        return text.Append(source, line, source.Length - line).ToString();
     }
 }

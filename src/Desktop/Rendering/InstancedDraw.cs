@@ -1,28 +1,97 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Halcyra.Desktop.Rendering;
 
-/// <summary>One instanced draw per raylib mesh of an entry: every instance of the list in one call.</summary>
+/// <summary>
+/// One instanced draw per raylib mesh of an entry, reading the instances from the list's own GPU buffer at
+/// attribute locations 8 and up (transform 8-11, colours 12-13, flags 14). The buffer is written only when
+/// the list changed since its last upload.
+/// </summary>
 internal static unsafe class InstancedDraw
 {
-    public static int Draw(MeshEntry entry, InstanceList list, InstanceShader shader)
+    public const int TransformLocation = 8;
+    public const int ColorLocation = 12;
+    public const int SecondLocation = 13;
+    public const int FlagsLocation = 14;
+
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    /// <summary>Sends the list's instances to its buffer if they changed; true when something was sent.</summary>
+    public static bool Upload(InstanceList list)
     {
-        if (list.Count == 0)
+        if (list.Count == 0 || !list.TakeChange())
+        {
+            return false;
+        }
+
+        ReadOnlySpan<InstanceRecord> records = list.Records;
+        fixed (InstanceRecord* data = records)
+        {
+            if (list.BufferId == 0 || list.BufferCapacity < records.Length)
+            {
+                if (list.BufferId != 0)
+                {
+                    Rlgl.UnloadVertexBuffer(list.BufferId);
+                }
+
+                int capacity = Math.Max(16, records.Length + (records.Length / 2));
+                list.BufferId = Rlgl.LoadVertexBuffer(null, capacity * InstanceRecord.Size, true);
+                list.BufferCapacity = capacity;
+            }
+
+            Rlgl.UpdateVertexBuffer(list.BufferId, data, records.Length * InstanceRecord.Size, 0);
+        }
+
+        return true;
+    }
+
+    public static void Release(InstanceList list)
+    {
+        if (list.BufferId != 0)
+        {
+            Rlgl.UnloadVertexBuffer(list.BufferId);
+        }
+
+        list.ForgetUpload();
+    }
+
+    /// <summary>Draws every instance of <paramref name="list"/>; the shader must be enabled. The number of draw calls.</summary>
+    public static int Draw(MeshEntry entry, InstanceList list)
+    {
+        if (list.Count == 0 || list.BufferId == 0)
         {
             return 0;
         }
 
-        shader.SetBatch(list.Base, entry.HasUv);
-        Span<Matrix4x4> transforms = list.Transforms;
-        fixed (Matrix4x4* first = transforms)
+        foreach (Raylib_cs.Mesh chunk in entry.Chunks)
         {
-            foreach (Raylib_cs.Mesh chunk in entry.Chunks)
+            if (!Rlgl.EnableVertexArray(chunk.VaoId))
             {
-                Raylib.DrawMeshInstanced(chunk, shader.Material, first, transforms.Length);
+                continue;
             }
+
+            Rlgl.EnableVertexBuffer(list.BufferId);
+            for (uint column = 0; column < 4; column++)
+            {
+                Attribute(TransformLocation + column, 4, GlFloat, false, (int)(column * 16));
+            }
+
+            Attribute(ColorLocation, 4, GlUnsignedByte, true, 64);
+            Attribute(SecondLocation, 4, GlUnsignedByte, true, 68);
+            Attribute(FlagsLocation, 4, GlUnsignedByte, true, 72);
+            Rlgl.DrawVertexArrayElementsInstanced(0, chunk.TriangleCount * 3, null, list.Count);
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         return entry.Chunks.Length;
+    }
+
+    private static void Attribute(uint location, int size, int type, bool normalised, int offset)
+    {
+        Rlgl.EnableVertexAttribute(location);
+        Rlgl.SetVertexAttribute(location, size, type, normalised, InstanceRecord.Size, offset);
+        Rlgl.SetVertexAttributeDivisor(location, 1);
     }
 }

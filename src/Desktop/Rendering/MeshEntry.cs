@@ -28,6 +28,18 @@ internal sealed class MeshEntry
 
     public InstanceList Ghost { get; } = new();
 
+    /// <summary>The instances that cast into the sun's shadow map, wherever the camera looks.</summary>
+    public InstanceList Casters { get; } = new();
+
+    /// <summary>The ground: drawn after every part, so the parts hide it before it is shaded.</summary>
+    public bool IsGround { get; set; }
+
+    /// <summary>Bit n set: an opaque instance in view this frame shows surface pattern n.</summary>
+    public int PatternMask { get; set; }
+
+    /// <summary>This frame's drawing order among the opaque meshes (nearest instance's depth).</summary>
+    public float SortKey { get; set; }
+
     /// <summary>The frame this entry was last listed in, so each is listed once.</summary>
     public int ListedFrame { get; set; } = -1;
 }

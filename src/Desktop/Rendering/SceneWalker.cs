@@ -9,26 +9,28 @@ namespace Halcyra.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneWalker
 {
-    public const string OutlineColorProperty = "_OutlineColor";
+    public const string OutlineColorProperty = Material.OutlineColorProperty;
 
     /// <summary>Opaque materials with this colour glow: drawn unlit in it.</summary>
-    public const string EmissionColorProperty = Halcyra.Content.StartSceneBuilder.EmissionColorProperty;
+    public const string EmissionColorProperty = Material.EmissionColorProperty;
 
-    /// <summary>A material float; 0 casts no contact shadow.</summary>
-    public const string CastShadowsProperty = Halcyra.Content.StartSceneBuilder.CastShadowsProperty;
+    /// <summary>A material float; 0 casts no shadow.</summary>
+    public const string CastShadowsProperty = Material.CastShadowsProperty;
+
+    /// <summary>A float on a ghost's renderer; above 0 the ghost pulses (the active side of a special stage).</summary>
+    public const string PulseProperty = Material.PulseProperty;
 
     /// <summary>Materials at or above this queue draw in the translucent pass.</summary>
     public const int TranslucentQueue = 2500;
-
-    /// <summary>Shader names of the environment, which the renderer draws its own way.</summary>
-    public const string GroundShader = "Ground";
-    public const string SkyShader = "Sky";
 
     private readonly InstancedMeshCache m_cache;
     private int m_frame;
     private int m_cullingMask;
     private Vector3 m_cameraPosition;
     private Vector3 m_cameraForward;
+    private ViewFrustum m_frustum;
+    private Vector3 m_casterMin;
+    private Vector3 m_casterMax;
 
     public SceneWalker(InstancedMeshCache cache) => m_cache = cache;
 
@@ -39,6 +41,9 @@ internal sealed class SceneWalker
         m_cullingMask = camera?.CullingMask ?? -1;
         m_cameraPosition = camera?.Node.Position ?? Vector3.Zero;
         m_cameraForward = camera?.Node.Forward ?? Vector3.UnitZ;
+        m_frustum = camera is null ? ViewFrustum.Everything : ViewFrustum.From(camera.ViewProjectionMatrix);
+        m_casterMin = new Vector3(float.MaxValue);
+        m_casterMax = new Vector3(float.MinValue);
         IReadOnlyList<SceneObject> roots = engine.RootObjects;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -46,6 +51,24 @@ internal sealed class SceneWalker
         }
 
         CanvasOrder.Collect(roots, lists.Canvases);
+        if (lists.CasterCount > 0)
+        {
+            lists.CasterBounds = Bounds.FromMinMax(m_casterMin, m_casterMax);
+        }
+    }
+
+    /// <summary>The float under <paramref name="name"/>: the renderer's own value first, then the material's; 0 when neither has it.</summary>
+    public static float GetFloat(ReadOnlySpan<ShaderProperty> overrides, Material? material, string name)
+    {
+        foreach (ref readonly ShaderProperty p in overrides)
+        {
+            if (p.Kind == ShaderPropertyKind.Float && string.Equals(p.Name, name, StringComparison.Ordinal))
+            {
+                return p.Value.X;
+            }
+        }
+
+        return material is not null && material.HasProperty(name) ? material.GetFloat(name) : 0f;
     }
 
     /// <summary>The colour under <paramref name="name"/>: the renderer's own value first, then the material's.</summary>
@@ -111,6 +134,12 @@ internal sealed class SceneWalker
 
         bool visible = (m_cullingMask & (1 << obj.Layer)) != 0;
         IReadOnlyList<Component> components = obj.Components;
+        bool ground = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            ground |= components[i] is GroundSurface { Enabled: true };
+        }
+
         for (int i = 0; i < components.Count; i++)
         {
             Component component = components[i];
@@ -122,7 +151,13 @@ internal sealed class SceneWalker
             switch (component)
             {
                 case MeshRenderer renderer when visible:
-                    AddMesh(obj, renderer, lists);
+                    AddMesh(obj, renderer, lists, ground);
+                    break;
+                case SkyBackdrop sky:
+                    lists.Sky = sky;
+                    break;
+                case CloudLayer layer when visible:
+                    AddClouds(layer, lists);
                     break;
                 case LineRenderer line when visible && line.PositionCount > 1:
                     lists.Lines.Add(line);
@@ -140,7 +175,7 @@ internal sealed class SceneWalker
         }
     }
 
-    private void AddMesh(SceneObject obj, MeshRenderer renderer, FrameLists lists)
+    private void AddMesh(SceneObject obj, MeshRenderer renderer, FrameLists lists, bool ground)
     {
         Mesh? mesh = obj.GetComponent<MeshHolder>()?.SharedMesh;
         if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0)
@@ -150,18 +185,18 @@ internal sealed class SceneWalker
 
         Matrix4x4 world = obj.Node.LocalToWorld;
         Material? first = renderer.GetSharedMaterial(0);
-        if (first is not null && string.Equals(first.ShaderName, SkyShader, StringComparison.Ordinal))
-        {
-            AddSky(obj, mesh, lists);
-            return;
-        }
-
-        bool ground = first is not null && string.Equals(first.ShaderName, GroundShader, StringComparison.Ordinal);
         lists.SceneGround |= ground;
         ReadOnlySpan<ShaderProperty> overrides = renderer.PropertyOverrides;
         float depth = Vector3.Dot(obj.Node.Position - m_cameraPosition, m_cameraForward);
         bool castsShadow = !ground && !IsTranslucent(first, overrides)
             && !(first is not null && first.HasProperty(CastShadowsProperty) && first.GetFloat(CastShadowsProperty) <= 0f);
+        bool inView = ground || m_frustum.MayShow(mesh.Bounds, world);
+        if (!inView && !castsShadow)
+        {
+            lists.Culled++;
+            return;
+        }
+
         for (int s = 0; s < mesh.SubMeshCount; s++)
         {
             Material? material = renderer.GetSharedMaterial(Math.Min(s, Math.Max(renderer.MaterialCount - 1, 0)));
@@ -172,18 +207,24 @@ internal sealed class SceneWalker
             }
 
             TryGetColor(overrides, material, Material.ColorProperty, out Color color);
+            bool listed = false;
             if (IsTranslucent(material, overrides))
             {
-                if (!TryGetColor(overrides, material, OutlineColorProperty, out Color outline))
+                if (inView)
                 {
-                    outline = new Color(0.6f, 0.95f, 1f, 1f);
-                }
+                    if (!TryGetColor(overrides, material, OutlineColorProperty, out Color outline))
+                    {
+                        outline = new Color(0.6f, 0.95f, 1f, 1f);
+                    }
 
-                // A ghost with an opaque colour would hide what is behind it.
-                color.A = MathF.Min(color.A, 0.55f);
-                outline.A = 1f;
-                entry.Ghost.Add(world, color, outline, depth);
-                lists.GhostInstances++;
+                    // A ghost with an opaque colour would hide what is behind it.
+                    color.A = MathF.Min(color.A, 0.55f);
+                    outline.A = 1f;
+                    bool pulse = GetFloat(overrides, material, PulseProperty) > 0f;
+                    entry.Ghost.Add(world, color, outline, new Color32(pulse ? (byte)255 : (byte)0, 0, 0, 255), depth);
+                    lists.GhostInstances++;
+                    listed = true;
+                }
             }
             else
             {
@@ -194,13 +235,29 @@ internal sealed class SceneWalker
                     color = emission;
                 }
 
-                // Second texel: alpha = strength of the face borders, green = ground, blue = unlit glow.
-                var flags = ground ? new Color32(0, 255, 0, 0) : new Color32(255, 0, glows ? (byte)255 : (byte)0, 255);
-                entry.Opaque.Add(world, color, flags, depth);
-                lists.OpaqueInstances++;
+                byte pattern = (byte)(material?.Pattern ?? SurfacePattern.Plain);
+                var flags = ground ? new Color32(0, 255, 0, 0) : new Color32(pattern, 0, glows ? (byte)255 : (byte)0, 255);
+                if (inView)
+                {
+                    entry.Opaque.Add(world, color, default, flags, depth);
+                    entry.PatternMask |= 1 << (ground ? 0 : pattern);
+                    lists.OpaqueInstances++;
+                }
+                else
+                {
+                    lists.Culled++;
+                }
+
+                if (castsShadow)
+                {
+                    entry.Casters.Add(world, default, default, default, 0f);
+                }
+
+                listed = true;
             }
 
-            if (entry.ListedFrame != m_frame)
+            entry.IsGround |= ground;
+            if (listed && entry.ListedFrame != m_frame)
             {
                 entry.ListedFrame = m_frame;
                 lists.Entries.Add(entry);
@@ -209,26 +266,45 @@ internal sealed class SceneWalker
 
         if (castsShadow)
         {
-            ShadowPass.Add(lists.Shadows, mesh.Bounds, world);
+            AddCasterBounds(mesh.Bounds, world);
+            lists.CasterCount++;
         }
     }
 
-    // A sky-shaded box is a cloud, seen as soft puffs across its width; anything else sky-shaded is
-    // the backdrop, which the screen-space sky gradient draws better than a lit cylinder could.
-    private static void AddSky(SceneObject obj, Mesh mesh, FrameLists lists)
+    private void AddCasterBounds(in Bounds bounds, in Matrix4x4 world)
     {
-        if (obj.GetComponent<Vendrel.Halcyra.Clouds>() is null)
-        {
-            lists.SceneSky = true;
-            return;
-        }
+        Vector3 centre = Vector3.Transform(bounds.Center, world);
+        Vector3 e = bounds.Extents;
+        // The world box round the turned bounds: each axis gathers the others' reach.
+        var reach = new Vector3(
+            (MathF.Abs(world.M11) * e.X) + (MathF.Abs(world.M21) * e.Y) + (MathF.Abs(world.M31) * e.Z),
+            (MathF.Abs(world.M12) * e.X) + (MathF.Abs(world.M22) * e.Y) + (MathF.Abs(world.M32) * e.Z),
+            (MathF.Abs(world.M13) * e.X) + (MathF.Abs(world.M23) * e.Y) + (MathF.Abs(world.M33) * e.Z));
+        m_casterMin = Vector3.Min(m_casterMin, centre - reach);
+        m_casterMax = Vector3.Max(m_casterMax, centre + reach);
+    }
 
-        Vector3 size = mesh.Bounds.Size * obj.Node.LossyScale;
-        Vector3 centre = obj.Node.TransformPoint(mesh.Bounds.Center);
-        Vector3 across = obj.Node.Right * (size.X * 0.3f);
+    // Each cloud of the layer as three soft puffs across its width.
+    private static void AddClouds(CloudLayer layer, FrameLists lists)
+    {
+        Vector2 size = layer.Size;
         float puff = MathF.Max(size.Y, size.X * 0.35f);
-        lists.Clouds.Add(new Vector4(centre - across, puff * 0.8f));
-        lists.Clouds.Add(new Vector4(centre + new Vector3(0f, size.Y * 0.2f, 0f), puff));
-        lists.Clouds.Add(new Vector4(centre + across, puff * 0.75f));
+        SceneNode node = layer.Node;
+        lists.CloudColor = layer.Color;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            SceneNode cloud = node.GetChild(i);
+            if (!cloud.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            Vector3 scale = cloud.LossyScale;
+            Vector3 centre = cloud.Position;
+            Vector3 across = cloud.Right * (size.X * scale.X * 0.3f);
+            lists.Clouds.Add(new Vector4(centre - across, puff * scale.Y * 0.8f));
+            lists.Clouds.Add(new Vector4(centre + new Vector3(0f, size.Y * scale.Y * 0.2f, 0f), puff * scale.Y));
+            lists.Clouds.Add(new Vector4(centre + across, puff * scale.Y * 0.75f));
+        }
     }
 }

@@ -1,13 +1,16 @@
 #version 330
 // Wreck ghosts: translucent body, bright rim in the outline colour along face borders and silhouettes.
+// The active side of a special stage pulses: a wider, brighter outline and a fill in the outline colour.
 in vec3 fragWorld;
 in vec3 fragNormal;
 in vec2 fragUv;
 in vec4 fragColor;
 in vec4 fragRim;
+flat in vec4 fragFlags;
 
 uniform vec3 viewPos;
 uniform int useEdges;
+uniform float time;
 
 out vec4 finalColor;
 
@@ -17,17 +20,23 @@ void main()
     vec3 v = normalize(viewPos - fragWorld);
     float fresnel = pow(1.0 - clamp(abs(dot(n, v)), 0.0, 1.0), 3.0);
     float rim = fresnel * 0.6;
+    float pulse = fragFlags.r > 0.5 ? 0.5 + 0.5 * sin(time * 6.0) : 0.0;
+    bool pulsing = fragFlags.r > 0.5;
     if (useEdges != 0)
     {
         vec2 e = min(fragUv, 1.0 - fragUv);
         float edge = min(e.x, e.y);
         float w = max(fwidth(edge), 1e-5);
-        float line = 1.0 - smoothstep(w * 1.0, w * 2.5, edge);
-        float glow = 1.0 - smoothstep(0.0, 0.18, edge);
+        float width = pulsing ? 2.6 + 1.6 * pulse : 1.0;
+        float line = 1.0 - smoothstep(w * width, w * (width + 1.5), edge);
+        float glow = 1.0 - smoothstep(0.0, pulsing ? 0.3 : 0.18, edge);
         rim = max(rim, max(line, glow * 0.45));
     }
 
     rim *= fragRim.a;
-    vec3 colour = mix(fragColor.rgb, fragRim.rgb, rim);
-    finalColor = vec4(colour, clamp(fragColor.a + rim * 0.85, 0.0, 1.0));
+    vec3 body = pulsing ? mix(fragColor.rgb, fragRim.rgb, 0.45 + 0.3 * pulse) : fragColor.rgb;
+    float alpha = pulsing ? max(fragColor.a, 0.35 + 0.25 * pulse) : fragColor.a;
+    vec3 outline = pulsing ? min(fragRim.rgb * (1.2 + 0.4 * pulse) + 0.15, vec3(1.0)) : fragRim.rgb;
+    vec3 colour = mix(body, outline, rim);
+    finalColor = vec4(colour, clamp(alpha + rim * 0.85, 0.0, 1.0));
 }

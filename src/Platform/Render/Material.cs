@@ -11,6 +11,18 @@ public sealed class Material : EngineObject
     public const string ColorProperty = "_Color";
     public const string MainTextureProperty = "_MainTex";
 
+    /// <summary>A colour: the surface glows in it, unlit.</summary>
+    public const string EmissionColorProperty = "_EmissionColor";
+
+    /// <summary>A float: 0 or less casts no shadow (the player's own rig).</summary>
+    public const string CastShadowsProperty = "_CastShadows";
+
+    /// <summary>A colour: the surface is a translucent ghost rimmed in it.</summary>
+    public const string OutlineColorProperty = "_OutlineColor";
+
+    /// <summary>A float on a ghost: above 0 its outline pulses.</summary>
+    public const string PulseProperty = "_Pulse";
+
     /// <summary>Texture scale (x, y) and offset (z, w) of the main texture.</summary>
     public const string MainTextureScaleOffsetProperty = "_MainTex_ST";
 

@@ -74,11 +74,18 @@ public sealed class StartSceneTests : IDisposable
         run.FramesUntil("LevelStarted", limit: 20);
 
         var environment = Assert.Single(run.Engine.RootObjects, o => o.Name == "Environment");
-        Assert.Equal(SceneMaterials.GroundShader, environment.Node.Find("Ground")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);
-        Assert.Equal(SceneMaterials.SkyShader, environment.Node.Find("Backdrop")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!.ShaderName);
+        // Described with the engine's own components, so a host draws them without knowing the game.
+        var ground = environment.Node.Find("Ground")!.SceneObject;
+        Assert.NotNull(ground.GetComponent<GroundSurface>());
+        Assert.NotNull(ground.GetComponent<MeshRenderer>());
+        var sky = environment.Node.Find("Backdrop")!.SceneObject.GetComponent<SkyBackdrop>()!;
+        Assert.Equal((SceneTuning.SkyTop, SceneTuning.SkyHorizon), (sky.Top, sky.Horizon));
+        var layer = environment.Node.Find("Clouds")!.SceneObject.GetComponent<CloudLayer>()!;
+        Assert.Equal(SceneTuning.CloudCount, layer.Node.ChildCount);
         var clouds = new List<Clouds>();
         run.Engine.FindAll(clouds);
         Assert.Equal(SceneTuning.CloudCount, clouds.Count);
+        Assert.All(clouds, cloud => Assert.Same(layer.Node, cloud.Node.Parent));
         Assert.All(clouds, cloud => Assert.Same(run.Start.Camera, cloud.cameraToLookAt));
     }
 

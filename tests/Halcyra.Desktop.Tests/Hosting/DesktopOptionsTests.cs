@@ -22,7 +22,8 @@ public class DesktopOptionsTests
     {
         string[] args = ["--level", "4", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
             "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5",
-            "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished"];
+            "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished",
+            "--no-shadows", "--measure-shadows", "--check-draw-calls", "--gallery", "out/gallery"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
         Assert.True(o.SizeGiven);
@@ -39,6 +40,7 @@ public class DesktopOptionsTests
         Assert.Equal(new System.Numerics.Vector2(270f, 800.5f), o.PressAt);
         Assert.Equal([new ScreenshotAt(30, "a.png"), new ScreenshotAt(1200, "C:/shots/b.png")], o.ScreenshotsAt);
         Assert.True(o.UntilFinished);
+        Assert.Equal((true, true, true, "out/gallery"), (o.NoShadows, o.MeasureShadows, o.CheckDrawCalls, o.GalleryPath));
     }
 
     [Theory]
@@ -63,6 +65,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '0:shot.png'", "--screenshot-at", "0:shot.png")]
     [InlineData("--screenshot-at needs FRAME:PATH with a frame of at least 1, not '30:'", "--screenshot-at", "30:")]
     [InlineData("--screenshot-at needs a value", "--screenshot-at")]
+    [InlineData("--gallery needs a value", "--gallery")]
     [InlineData("unexpected argument 'yes'", "--verbose", "yes")]
     public void TryParse_BadFlag_FailsWithOneLineInTheFlagsOwnWords(string reason, params string[] args)
     {

@@ -20,9 +20,11 @@ public class AutoplayWindowTests
         string? unavailable = WindowRun.WhyUnavailable();
         Skip.If(unavailable is not null, unavailable);
 
-        // The player finishes level 1 in about 3,200 frames; the budget only stops a stuck run.
-        WindowRun run = WindowRun.Start(0, [StartFrame, MidFrame], "--level", "1", "--autoplay", "--seed", "11", "--until-finished", "--frames", "6000");
+        // The player finishes level 1 in about 3,200 frames; the budget only stops a stuck run. Every frame
+        // keeps to the draw budget (a mesh at most twice, once into the shadow map), or the run exits with 3.
+        WindowRun run = WindowRun.Start(0, [StartFrame, MidFrame], "--level", "1", "--autoplay", "--seed", "11", "--until-finished", "--frames", "6000", "--check-draw-calls");
         m_output.WriteLine(run.Output);
+        Assert.Contains("draw calls within budget on all", run.Output, StringComparison.Ordinal);
         Assert.Contains("\"result\":\"win\"", run.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("Halcyra: 6000 frames", run.Output, StringComparison.Ordinal);
         WindowRun start = run.ShotsAt[0], mid = run.ShotsAt[1];

@@ -156,6 +156,24 @@ public sealed class RewindStageSpecialTests : IDisposable
     }
 
     [Fact]
+    public void StartedSide_GhostsPulseUntilTheirRunEndsOtherSidesDoNot()
+    {
+        var front = m_stage.m_FwdControllers!;
+
+        Hub.StagePrepSide.Fire((0f, m_data));
+        m_run.Frames(12); // past the highlight: the pulse outlasts it
+        Hub.StageStartSide.Fire(0f);
+        m_run.Frames(1);
+
+        Assert.All(front, p => Assert.Equal(1f, p.m_PartGhost!.m_GhostProps!.GetFloat(WreckGhost.PULSE)));
+        Assert.Equal(0f, m_stage.m_LftControllers![0].m_PartGhost!.m_GhostProps?.GetFloat(WreckGhost.PULSE) ?? 0f);
+
+        // A new run of the same part (a restart) starts without the pulse.
+        front[0].Init();
+        Assert.Equal(0f, front[0].m_PartGhost!.m_GhostProps!.GetFloat(WreckGhost.PULSE));
+    }
+
+    [Fact]
     public void Highlight_BlendsFromNormalTowardsHighlightColourOverTheCurve()
     {
         var ghost = m_stage.m_FwdControllers![0].m_PartGhost!;

@@ -104,13 +104,14 @@ public class RewindControllerSpecial : RewindControllerBase
         node.LocalScale = m_OriginScale * data.EvaluateScale(time);
     }
 
-    /// <summary>Shows the ghost in a highlight colour; it stays unhittable until the side starts.</summary>
+    /// <summary>Shows the ghost in a highlight colour, pulsing until the part is home; it stays unhittable until the side starts.</summary>
     public void SetGhostColor(Color colour)
     {
         // A part at home has given its ghost back; another part may be showing it now.
         if (!IsRewindFinished && OwnGhost is { } ghost)
         {
             ghost.SetColor(colour);
+            ghost.SetPulse(true);
         }
     }
 

@@ -6,7 +6,10 @@ namespace Vendrel.Halcyra;
 /// <summary>The pooled ghost of a normal part: mesh, outline colour, hit collider and the impact burst on arrival.</summary>
 public class WreckGhost : WreckGhostBase, IGenericPoolElement
 {
-    public const string OUTLINE_COLOR = "_OutlineColor";
+    public const string OUTLINE_COLOR = Material.OutlineColorProperty;
+
+    /// <summary>Above 0 the ghost pulses: one of the active side's parts in a special stage.</summary>
+    public const string PULSE = Material.PulseProperty;
 
     [Authored] public MeshHolder? m_MeshFilter;
     [Authored] public MeshRenderer? m_Renderer;
@@ -57,6 +60,29 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
         }
 
         m_GhostProps.SetColor(OUTLINE_COLOR, colour);
+        if (m_Renderer.IsAlive())
+        {
+            m_Renderer!.SetPropertyBlock(m_GhostProps);
+        }
+    }
+
+    /// <summary>A fresh run of the part: the ghost starts without a pulse.</summary>
+    public override void Init(Vendrel.Halcyra.Rewind.RewindControllerBase? ctrl, Mesh? mesh)
+    {
+        base.Init(ctrl, mesh);
+        SetPulse(false);
+    }
+
+    /// <summary>Makes the ghost pulse (or stop); it keeps its outline colour either way.</summary>
+    public void SetPulse(bool pulse)
+    {
+        if (!pulse && m_GhostProps is null)
+        {
+            return;
+        }
+
+        m_GhostProps ??= new PropertyBlock();
+        m_GhostProps.SetFloat(PULSE, pulse ? 1f : 0f);
         if (m_Renderer.IsAlive())
         {
             m_Renderer!.SetPropertyBlock(m_GhostProps);
