@@ -60,6 +60,19 @@ public sealed class LayerTests
     }
 
     [Fact]
+    public void TestProjects_EachTakesTheSharedTestSupport()
+    {
+        var tests = Path.Combine(Repository.Root, "tests");
+        var without = Directory.GetDirectories(tests, "Halcyra.*.Tests")
+            .Select(dir => Path.Combine(dir, Path.GetFileName(dir) + ".csproj"))
+            .Where(file => File.Exists(file) && !File.ReadAllText(file).Contains(@"Halcyra.TestSupport\Halcyra.TestSupport.csproj", StringComparison.Ordinal))
+            .Select(Path.GetFileNameWithoutExtension)
+            .ToList();
+
+        Assert.True(without.Count == 0, $"without a reference to tests/Halcyra.TestSupport: {string.Join(", ", without)}");
+    }
+
+    [Fact]
     public void Ladder_HasNoLoops()
     {
         foreach (var project in Ladder.Projects)

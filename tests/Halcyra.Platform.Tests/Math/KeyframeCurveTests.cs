@@ -100,14 +100,18 @@ public class KeyframeCurveTests
     {
         KeyframeCurve curve = Fixture();
         curve.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
-        {
-            sum += curve.Evaluate(i * 0.004f);
-        }
+        Allocations.AssertNone(
+            () =>
+            {
+                for (int i = 0; i < 1000; i++)
+                {
+                    sum += curve.Evaluate(i * 0.004f);
+                }
+            },
+            "a thousand evaluations",
+            runs: 1);
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(sum > 0f);
     }
 }

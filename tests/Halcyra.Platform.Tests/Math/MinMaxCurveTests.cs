@@ -66,14 +66,18 @@ public class MinMaxCurveTests
     {
         MinMaxCurve curve = Make(MinMaxCurveMode.TwoCurves);
         curve.Evaluate(0.1f, 0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0f;
-        for (int i = 0; i < 1000; i++)
-        {
-            sum += curve.Evaluate(i * 0.001f) + curve.Evaluate(i * 0.001f, 0.3f);
-        }
+        Allocations.AssertNone(
+            () =>
+            {
+                for (int i = 0; i < 1000; i++)
+                {
+                    sum += curve.Evaluate(i * 0.001f) + curve.Evaluate(i * 0.001f, 0.3f);
+                }
+            },
+            "a thousand evaluations",
+            runs: 1);
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.True(sum > 0f);
     }
 }

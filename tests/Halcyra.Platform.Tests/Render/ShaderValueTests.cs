@@ -99,15 +99,18 @@ public class ShaderValueTests
             renderer.SetPropertyBlock(block);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100; frame++)
-        {
-            block.SetVector("_MainTex_ST", new Vector4(frame, 1f, -frame * 0.01f, 0f));
-            block.SetColor("_OutlineColor", Color.Lerp(Color.Red, Color.Blue, frame / 100f));
-            renderer.SetPropertyBlock(block);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Allocations.AssertNone(
+            () =>
+            {
+                for (int frame = 0; frame < 100; frame++)
+                {
+                    block.SetVector("_MainTex_ST", new Vector4(frame, 1f, -frame * 0.01f, 0f));
+                    block.SetColor("_OutlineColor", Color.Lerp(Color.Red, Color.Blue, frame / 100f));
+                    renderer.SetPropertyBlock(block);
+                }
+            },
+            "a hundred frames of property updates",
+            runs: 1);
     }
 
     [Fact]
