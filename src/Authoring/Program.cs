@@ -1,5 +1,6 @@
 using Halcyra.Authoring.Commands;
 using Halcyra.Authoring.Levels;
+using Halcyra.Authoring.Packaging;
 using Halcyra.Authoring.Voxelize;
 
 namespace Halcyra.Authoring;
@@ -11,6 +12,7 @@ internal static class Program
         var dispatcher = new CommandDispatcher();
         dispatcher.Add(new VoxelizeCommand());
         dispatcher.Add(new LevelsCommand());
+        dispatcher.Add(new PackageCommand());
         return dispatcher.Run(args, Console.Out, Console.Error);
     }
 }

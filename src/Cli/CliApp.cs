@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
+using Halcyra.Platform;
 
 namespace Halcyra.Cli;
 
@@ -138,7 +139,7 @@ public static class CliApp
     {
         public override int Invoke(ParseResult parseResult)
         {
-            parseResult.InvocationConfiguration.Output.WriteLine(ProductVersion.Text);
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
             return CliExit.Ok;
         }
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halcyra.Platform;
 
 namespace Halcyra.Cli;
 
@@ -26,7 +27,7 @@ public static class CrashLog
             string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string path = Path.Combine(folder, $"{tool}-{stamp}-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.log");
             string text = string.Create(CultureInfo.InvariantCulture,
-                $"{tool} {ProductVersion.Text} crashed at {DateTime.UtcNow:O}\ncommand line: {Environment.CommandLine}\n\n{exception}\n");
+                $"{tool} {GameVersion.Text} crashed at {DateTime.UtcNow:O}\ncommand line: {Environment.CommandLine}\n\n{exception}\n");
             File.AppendAllText(path, text);
             return path;
         }

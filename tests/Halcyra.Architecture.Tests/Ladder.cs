@@ -16,7 +16,7 @@ internal static class Ladder
     private static readonly Dictionary<string, string[]> s_standsOn = new(StringComparer.Ordinal)
     {
         ["Platform"] = [],
-        ["Cli"] = [],
+        ["Cli"] = ["Platform"],
         ["Utility"] = ["Platform"],
         ["Pooling"] = ["Utility"],
         ["Voxelizer"] = ["Utility"],

@@ -18,7 +18,7 @@ namespace Halcyra.Desktop.Hosting;
 public sealed class WindowHost : IDisposable
 {
     public const float FixedFrameTime = 1f / 60f;
-    public const string Title = "Halcyra";
+    public static readonly string Title = $"Halcyra {GameVersion.Text}";
 
     private readonly DesktopOptions m_options;
     private readonly Engine m_engine = new();
@@ -52,6 +52,7 @@ public sealed class WindowHost : IDisposable
             throw new Cli.CliFailure($"could not open a window; {DisplayCheck.VirtualDisplayHint}");
         }
 
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Escape);
         UpdateView();

@@ -37,12 +37,12 @@ public sealed class AnalyticsSenderTests : IDisposable
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(3, lines.Length);
-        AssertObject(lines[0], ("event", "level_start"), ("level_number", "3"), ("level_name", "Dock \"B\""));
+        AssertObject(lines[0], ("event", "level_start"), Version, ("level_number", "3"), ("level_name", "Dock \"B\""));
         AssertObject(
             lines[1],
-            ("event", "level_finish"), ("level_number", "3"), ("level_name", "Dock \"B\""),
+            ("event", "level_finish"), Version, ("level_number", "3"), ("level_name", "Dock \"B\""),
             ("result", "win"), ("time", "42"), ("progress", "100"));
-        AssertObject(lines[2], ("event", "rate_us"), ("show_reason", "level_3"), ("rate_result", 4));
+        AssertObject(lines[2], ("event", "rate_us"), Version, ("show_reason", "level_3"), ("rate_result", 4));
     }
 
     [Theory]
@@ -62,8 +62,8 @@ public sealed class AnalyticsSenderTests : IDisposable
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
-        AssertObject(lines[0], ("event", "level_start"), ("level_number", "1"), ("level_name", levelName));
-        AssertObject(lines[1], ("event", "level_finish"), ("level_number", "1"), ("level_name", levelName), ("progress", "100"));
+        AssertObject(lines[0], ("event", "level_start"), Version, ("level_number", "1"), ("level_name", levelName));
+        AssertObject(lines[1], ("event", "level_finish"), Version, ("level_number", "1"), ("level_name", levelName), ("progress", "100"));
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class AnalyticsSenderTests : IDisposable
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(1, log.Count(LogLevel.Error));
         Assert.True(log.Contains(LogLevel.Error, "AnalyticsTracker:: (Analytics) :: Failed to SendLevelStart to File (JsonLinesAnalyticsSender). Error: "));
-        Assert.True(log.Contains(LogLevel.Info, "{\"event\":\"level_start\",\"level_number\":\"2\",\"level_name\":\"Mill\"}"));
+        Assert.True(log.Contains(LogLevel.Info, "{\"event\":\"level_start\",\"version\":\"" + GameVersion.Text + "\",\"level_number\":\"2\",\"level_name\":\"Mill\"}"));
     }
 
     [Fact]
@@ -194,9 +194,11 @@ public sealed class AnalyticsSenderTests : IDisposable
         var entry = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Info, entry.Level);
         Assert.Equal(
-            "LogAnalyticsSender:: (Log) {\"event\":\"level_finish\",\"level_number\":\"1\",\"result\":\"win\",\"progress\":\"78\"}",
+            "LogAnalyticsSender:: (Log) {\"event\":\"level_finish\",\"version\":\"" + GameVersion.Text + "\",\"level_number\":\"1\",\"result\":\"win\",\"progress\":\"78\"}",
             entry.Message);
     }
+
+    private static readonly (string Name, object Value) Version = ("version", GameVersion.Text);
 
     private static void AssertObject(string line, params (string Name, object Value)[] expected)
     {

@@ -1,0 +1,148 @@
+using Halcyra.Authoring.Commands;
+using Halcyra.Cli;
+using Halcyra.Content.Branding;
+using StbImageWriteSharp;
+
+namespace Halcyra.Authoring.Packaging;
+
+/// <summary>
+/// Builds the downloadable game for each platform: the published game, its content, licences, an icon
+/// (and on Linux a desktop entry), packed into one archive named with the version. Each archive is
+/// written beside its final name and moved into place, so a failed run leaves no half archive.
+/// </summary>
+public sealed class Packager
+{
+    public const int IconSize = 256;
+    public const string IconFile = "halcyra.png";
+    public const string DesktopFile = "halcyra.desktop";
+    public const string ReadmeFile = "README.txt";
+
+    private readonly string m_repositoryRoot;
+    private readonly string m_version;
+    private readonly Action<string> m_progress;
+
+    public Packager(string repositoryRoot, string version, Action<string> progress)
+    {
+        m_repositoryRoot = repositoryRoot;
+        m_version = version;
+        m_progress = progress;
+    }
+
+    /// <summary>The folder holding Halcyra.slnx at or above <paramref name="start"/>, or null.</summary>
+    public static string? FindRepository(string start)
+    {
+        for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Packages every target into <paramref name="outDirectory"/>; returns the archives written.</summary>
+    public IReadOnlyList<string> Run(string outDirectory, IReadOnlyList<PackageTarget> targets)
+    {
+        string output = PrepareOutput(outDirectory);
+        string staging = Path.Combine(output, $".halcyra-package-{Environment.ProcessId}");
+        var written = new List<string>();
+        try
+        {
+            Directory.CreateDirectory(staging);
+            foreach (PackageTarget target in targets)
+            {
+                written.Add(Package(target, staging, output));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(staging))
+            {
+                Directory.Delete(staging, recursive: true);
+            }
+        }
+
+        return written;
+    }
+
+    private string Package(PackageTarget target, string staging, string output)
+    {
+        string name = target.PackageName(m_version);
+        string folder = Path.Combine(staging, name);
+        m_progress($"publishing {target.RuntimeId}");
+        DotnetPublisher.Publish(m_repositoryRoot, target, Path.Combine(staging, "artifacts-" + target.RuntimeId), folder);
+        if (!File.Exists(Path.Combine(folder, target.WindowLibrary)))
+        {
+            throw new AuthoringException($"the published game for {target.RuntimeId} lacks its window library {target.WindowLibrary}");
+        }
+
+        m_progress($"assembling {name}");
+        CopyFolder(Path.Combine(m_repositoryRoot, "content"), Path.Combine(folder, "content"));
+        string fontLicence = Path.Combine(m_repositoryRoot, "content", "fonts", "LICENSE");
+        File.WriteAllText(Path.Combine(folder, ThirdPartyNotices.FileName), ThirdPartyNotices.Write(folder, fontLicence));
+        File.WriteAllText(Path.Combine(folder, ReadmeFile), PlayerReadme.Text(m_version, target));
+        using (FileStream icon = File.Create(Path.Combine(folder, IconFile)))
+        {
+            new ImageWriter().WritePng(GameIcon.Paint(IconSize), IconSize, IconSize, ColorComponents.RedGreenBlueAlpha, icon);
+        }
+
+        if (!target.IsWindows)
+        {
+            File.WriteAllText(Path.Combine(folder, DesktopFile), DesktopEntry.Text(m_version));
+        }
+
+        string archive = Path.Combine(output, name + target.ArchiveExtension);
+        m_progress($"packing {Path.GetFileName(archive)}");
+        OutputFile.Write(archive, stream =>
+        {
+            if (target.IsWindows)
+            {
+                PackageArchives.WriteZip(folder, stream);
+            }
+            else
+            {
+                PackageArchives.WriteTarGz(folder, stream);
+            }
+        });
+        return archive;
+    }
+
+    private static string PrepareOutput(string outDirectory)
+    {
+        string full = Path.GetFullPath(outDirectory);
+        if (File.Exists(full))
+        {
+            throw new AuthoringException($"{full}: is a file, not a folder for the packages");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+            string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AuthoringException($"{full}: cannot write the packages there ({e.Message})", e);
+        }
+
+        return full;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
+
+        foreach (string sub in Directory.GetDirectories(from))
+        {
+            CopyFolder(sub, Path.Combine(to, Path.GetFileName(sub)));
+        }
+    }
+}
