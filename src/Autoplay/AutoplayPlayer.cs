@@ -152,7 +152,7 @@ public sealed class AutoplayPlayer : IPointerSource
         {
             if (canFly)
             {
-                Fly(anchor, radius, new Vector2(m_sweepDirection, 0f));
+                Fly(anchor, radius, SearchDirection());
             }
             else
             {
@@ -352,6 +352,26 @@ public sealed class AutoplayPlayer : IPointerSource
         2 => Vector2.Normalize(new Vector2(m_sweepDirection, -1f)),
         _ => new Vector2(m_sweepDirection, 0f),
     };
+
+    // Nothing to aim at in view: circle on, climbing or dropping towards the ready ghost nearest in
+    // front when it is above or below the view, or the rig circles for ever over the parts left.
+    private Vector2 SearchDirection()
+    {
+        var size = m_sight.ScreenSize;
+        var nearest = float.PositiveInfinity;
+        var vertical = 0f;
+        foreach (var seen in m_seen)
+        {
+            if (seen.Depth > 0f && seen.Depth < nearest)
+            {
+                nearest = seen.Depth;
+                var offset = seen.Screen.Y - (size.Y * 0.5f);
+                vertical = MathF.Abs(offset) <= m_options.ReachHeight * size.Y * 0.5f ? 0f : MathF.Sign(offset);
+            }
+        }
+
+        return Vector2.Normalize(new Vector2(m_sweepDirection, vertical));
+    }
 
     private bool InReach(Vector2 screen)
     {

@@ -41,6 +41,11 @@ internal static class PlayRunner
         }
 
         var root = settings.Content is { } given ? PlayContent.Check(given) : PlayContent.Shipped();
+        if (settings.Chaos > 0)
+        {
+            return PlayChaos.Run(root, settings, Console.Out);
+        }
+
         var frames = settings.Frames;
         if (settings.Soak > 0)
         {

@@ -1,3 +1,4 @@
+using Halcyra.Autoplay.Chaos;
 using Halcyra.Cli;
 
 namespace Halcyra.Benchmarks.Play;
@@ -25,6 +26,18 @@ internal sealed class PlaySettings
 
     public bool AllocLog { get; private set; }
 
+    /// <summary>Seeds per level of a restart chaos run; 0 for none.</summary>
+    public int Chaos { get; private set; }
+
+    /// <summary>The first seed of a chaos run (seeds run from it upwards).</summary>
+    public int Seed { get; private set; } = 1;
+
+    /// <summary>The one stress level of a chaos run, "all" for every one and no shipped level, or null.</summary>
+    public string? Stress { get; private set; }
+
+    /// <summary>Restarts to press instead of the seeds' plans, as "Moment+frames" separated by spaces.</summary>
+    public IReadOnlyList<ChaosPlan>? Plan { get; private set; }
+
     /// <summary>The content folder to play; null plays the shipped one.</summary>
     public string? Content { get; private set; }
 
@@ -46,6 +59,21 @@ internal sealed class PlaySettings
         { CliOption.Whole("--soak", "play N levels in a row, round robin, with a restart in every seventh", 1), (s, v) => s.Soak = v },
         { CliOption.Flag("--no-bench", "leave out the 2,000-part bench level"), s => s.BenchLevel = false },
         { CliOption.Flag("--alloc-log", "list every frame that allocated after the first second"), s => s.AllocLog = true },
+        { CliOption.Whole("--chaos", "play every level (and every stress level) with N seeds of restarts each, checking every frame", 1), (s, v) => s.Chaos = v },
+        { CliOption.Whole("--seed", "with --chaos: the first seed (default 1); --chaos 1 --seed S replays seed S", 1), (s, v) => s.Seed = v },
+        {
+            CliOption.Text("--stress", "NAME", $"with --chaos: only the stress level NAME ({string.Join(", ", StressContent.Names)}) or all of them"),
+            (s, v) => s.Stress = v
+        },
+        {
+            CliOption.ParsedObject(
+                "--plan",
+                "PLAN",
+                "with --chaos: press these restarts instead of the seed's, e.g. \"Tutorial+8 LastFrame+0\"",
+                $"moments ({string.Join(", ", Enum.GetNames<ChaosMoment>())}) each with +frames, separated by spaces",
+                PlayChaos.ParsePlan),
+            (s, v) => s.Plan = v
+        },
         { CliOption.Text("--content", "PATH", "play the content folder at PATH (default: the shipped content/)"), (s, v) => s.Content = v },
     };
 }
