@@ -40,7 +40,4 @@ public sealed class AutoplayOptions
 
     /// <summary>Frames the finger stays up after a tap or before pressing again.</summary>
     public int TapRestFrames { get; init; } = 2;
-
-    /// <summary>Frames between full looks over the scene for ghosts and buttons.</summary>
-    public int RescanFrames { get; init; } = 10;
 }

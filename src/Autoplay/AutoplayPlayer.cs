@@ -22,22 +22,16 @@ public sealed class AutoplayPlayer : IPointerSource
     private readonly AutoplayOptions m_options;
     private readonly SceneSight m_sight;
     private readonly List<SeenGhost> m_seen = new(256);
-    private readonly HashSet<int> m_givenUp = new(64);
-    private readonly Queue<PointerSample> m_gesture = new(16);
+    private readonly TargetChoice m_targets;
+    private readonly FingerGestures m_finger;
 
-    private PointerSample m_sample;
     private bool m_stepped;
     private long m_frame;
-    private Vector2 m_anchor;
-    private int m_targetId = -1;
-    private int m_targetFrames;
     private int m_sweepDirection = 1;
     private long m_flightBlockedUntil = -1;
     private int m_flyFrames;
     private int m_sweepFrames;
     private int m_sweeps;
-    private float m_depthLimit = float.PositiveInfinity;
-    private float m_targetDepth;
     private Vector3 m_flyStartCamera;
 
     public AutoplayPlayer(Engine engine, AutoplayOptions? options = null)
@@ -45,7 +39,8 @@ public sealed class AutoplayPlayer : IPointerSource
         m_engine = engine ?? throw new ArgumentNullException(nameof(engine));
         m_options = options ?? new AutoplayOptions();
         m_sight = new SceneSight(engine);
-        m_sample = new PointerSample(m_sight.ScreenSize * 0.5f, false);
+        m_targets = new TargetChoice(m_options);
+        m_finger = new FingerGestures(m_options, m_sight.ScreenSize * 0.5f);
     }
 
     public SceneSight Sight => m_sight;
@@ -53,10 +48,10 @@ public sealed class AutoplayPlayer : IPointerSource
     public AutoplayPhase Phase { get; private set; }
 
     /// <summary>The finger as it is for the coming frame.</summary>
-    public PointerSample Finger => m_sample;
+    public PointerSample Finger => m_finger.Sample;
 
     /// <summary>Presses, moves and releases made so far.</summary>
-    public int Presses { get; private set; }
+    public int Presses => m_finger.Presses;
 
     /// <summary>Makes a player the engine's pointer source; from then on it plays every frame the engine runs.</summary>
     public static AutoplayPlayer Attach(Engine engine, AutoplayOptions? options = null)
@@ -84,22 +79,17 @@ public sealed class AutoplayPlayer : IPointerSource
         }
 
         m_stepped = false;
-        return m_sample;
+        return m_finger.Sample;
     }
 
     /// <summary>Decides the finger for the coming frame.</summary>
     public void Step()
     {
         m_stepped = true;
-        if (m_frame % Math.Max(1, m_options.RescanFrames) == 0)
-        {
-            m_sight.Rescan();
-        }
-
+        m_sight.Refresh();
         m_frame++;
-        if (m_gesture.TryDequeue(out var scripted))
+        if (m_finger.ContinueGesture())
         {
-            Put(scripted);
             return;
         }
 
@@ -132,11 +122,11 @@ public sealed class AutoplayPlayer : IPointerSource
 
         var crosshair = m_sight.TryGetCrosshair(out var seenCrosshair) ? seenCrosshair : m_sight.ScreenSize * 0.5f;
         var canFly = m_frame >= m_flightBlockedUntil;
-        var index = PickTarget(crosshair);
-        if (index < 0 && (m_givenUp.Count > 0 || m_depthLimit < float.PositiveInfinity))
+        var index = m_targets.Pick(m_seen, crosshair);
+        if (index < 0 && m_targets.HasFailures)
         {
             // Everything in view was tried: fly on for a while, then look at it all afresh.
-            ForgetFailures();
+            m_targets.Forget();
             m_sweepFrames = canFly ? m_options.SweepFrames : 0;
             m_sweeps++;
         }
@@ -164,7 +154,7 @@ public sealed class AutoplayPlayer : IPointerSource
         }
 
         var target = m_seen[index];
-        Track(target);
+        m_targets.Track(target);
         if (canFly && !InReach(target.Screen))
         {
             var away = target.Screen - (m_sight.ScreenSize * 0.5f);
@@ -181,17 +171,17 @@ public sealed class AutoplayPlayer : IPointerSource
         m_flyFrames = 0;
         Phase = AutoplayPhase.Aiming;
         var reach = m_options.AimReach * radius;
-        if (!m_sample.IsDown)
+        if (!m_finger.IsDown)
         {
-            PressAt(anchor);
+            m_finger.PressAt(anchor);
             return;
         }
 
-        var offset = m_sample.Position - m_anchor;
+        var offset = m_finger.Sample.Position - m_finger.Anchor;
         if (offset.Length() > reach + 0.5f)
         {
             // Out in the flying ring: lift and put the thumb down again at the centre.
-            Ratchet();
+            m_finger.Ratchet();
             return;
         }
 
@@ -210,19 +200,19 @@ public sealed class AutoplayPlayer : IPointerSource
         var next = offset + delta;
         if (next.Length() > reach)
         {
-            Ratchet();
+            m_finger.Ratchet();
             return;
         }
 
-        Put(new PointerSample(m_anchor + next, true));
+        m_finger.MoveTo(m_finger.Anchor + next);
     }
 
     private void Fly(Vector2 anchor, float radius, Vector2 direction)
     {
         Phase = AutoplayPhase.Flying;
-        if (!m_sample.IsDown)
+        if (!m_finger.IsDown)
         {
-            PressAt(anchor);
+            m_finger.PressAt(anchor);
             return;
         }
 
@@ -246,15 +236,15 @@ public sealed class AutoplayPlayer : IPointerSource
             return;
         }
 
-        var goal = m_anchor + (direction * m_options.FlyReach * radius);
-        var step = goal - m_sample.Position;
+        var goal = m_finger.Anchor + (direction * m_options.FlyReach * radius);
+        var step = goal - m_finger.Sample.Position;
         var length = step.Length();
         if (length > FlySpeed)
         {
             step *= FlySpeed / length;
         }
 
-        Put(new PointerSample(m_sample.Position + step, true));
+        m_finger.MoveTo(m_finger.Sample.Position + step);
     }
 
     private void TapGhosts()
@@ -262,87 +252,26 @@ public sealed class AutoplayPlayer : IPointerSource
         m_flightBlockedUntil = -1;
         m_sight.CollectReadyGhosts(m_seen);
         var centre = m_sight.ScreenSize * 0.5f;
-        var index = PickTarget(centre);
+        var index = m_targets.Pick(m_seen, centre);
         if (index < 0)
         {
-            ForgetFailures();
+            m_targets.Forget();
             Phase = AutoplayPhase.Waiting;
             Lift();
             return;
         }
 
         var target = m_seen[index];
-        Track(target);
-        m_depthLimit = float.PositiveInfinity;
+        m_targets.Track(target);
+        m_targets.LiftDepthLimit();
         // Each tap takes a few frames, so a handful of failed taps gives up on a covered ghost.
-        if (m_targetFrames > 3)
+        if (m_targets.TargetFrames > 3)
         {
-            m_givenUp.Add(target.Id);
+            m_targets.GiveUp(target.Id);
         }
 
         Phase = AutoplayPhase.Tapping;
         Tap(target.Screen);
-    }
-
-    // The nearest ready ghost on screen that has not been given up on; nearer ghosts first when close.
-    private int PickTarget(Vector2 from)
-    {
-        var best = -1;
-        var bestScore = float.PositiveInfinity;
-        for (var i = 0; i < m_seen.Count; i++)
-        {
-            var ghost = m_seen[i];
-            if (!ghost.OnScreen || m_givenUp.Contains(ghost.Id) || ghost.Depth >= m_depthLimit)
-            {
-                continue;
-            }
-
-            // The beam reaches only so far past the crosshair: the near face first.
-            var score = Vector2.Distance(ghost.Screen, from) + (ghost.Depth * m_options.DepthWeight);
-            if (ghost.Id == m_targetId)
-            {
-                // Stay on the ghost being worked on rather than flicker between two.
-                score -= 40f;
-            }
-
-            if (score < bestScore)
-            {
-                bestScore = score;
-                best = i;
-            }
-        }
-
-        return best;
-    }
-
-    // A ghost worked on too long is given up, and with it every ghost as deep or deeper: the beam
-    // evidently does not reach that far from here.
-    private void Track(SeenGhost target)
-    {
-        if (target.Id == m_targetId)
-        {
-            m_targetFrames++;
-            if (m_targetFrames > m_options.GiveUpFrames)
-            {
-                m_givenUp.Add(target.Id);
-                m_depthLimit = MathF.Min(m_depthLimit, m_targetDepth);
-                m_targetFrames = 0;
-            }
-
-            return;
-        }
-
-        m_targetId = target.Id;
-        m_targetDepth = target.Depth;
-        m_targetFrames = 0;
-    }
-
-    private void ForgetFailures()
-    {
-        m_givenUp.Clear();
-        m_depthLimit = float.PositiveInfinity;
-        m_targetId = -1;
-        m_targetFrames = 0;
     }
 
     // Round the pole, then also up, then also down: some parts can only be reached from another height.
@@ -381,62 +310,15 @@ public sealed class AutoplayPlayer : IPointerSource
             && MathF.Abs(screen.Y - centre.Y) <= m_options.ReachHeight * size.Y * 0.5f;
     }
 
-    private void PressAt(Vector2 anchor)
-    {
-        if (m_sample.IsDown)
-        {
-            Ratchet();
-            return;
-        }
-
-        m_anchor = anchor;
-        Presses++;
-        Put(new PointerSample(anchor, true));
-    }
-
-    // Lift the thumb this frame and rest; the next decision puts it down again.
-    private void Ratchet()
-    {
-        Put(new PointerSample(m_sample.Position, false));
-        for (var i = 1; i < m_options.TapRestFrames; i++)
-        {
-            m_gesture.Enqueue(m_sample);
-        }
-    }
-
     private void Lift()
     {
         m_flyFrames = 0;
-        if (m_sample.IsDown)
-        {
-            Put(new PointerSample(m_sample.Position, false));
-        }
+        m_finger.Lift();
     }
 
-    // Up first if needed, down for a few frames, up again for a few.
     private void Tap(Vector2 point)
     {
         m_flyFrames = 0;
-        var hold = Math.Max(1, m_options.TapHoldFrames);
-        var rest = Math.Max(1, m_options.TapRestFrames);
-        if (m_sample.IsDown)
-        {
-            m_gesture.Enqueue(new PointerSample(m_sample.Position, false));
-        }
-
-        Presses++;
-        for (var i = 0; i < hold; i++)
-        {
-            m_gesture.Enqueue(new PointerSample(point, true));
-        }
-
-        for (var i = 0; i < rest; i++)
-        {
-            m_gesture.Enqueue(new PointerSample(point, false));
-        }
-
-        Put(m_gesture.Dequeue());
+        m_finger.Tap(point);
     }
-
-    private void Put(PointerSample sample) => m_sample = sample;
 }

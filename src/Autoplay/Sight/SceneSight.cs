@@ -15,13 +15,10 @@ public sealed class SceneSight
     private readonly List<WreckGhostBase> m_ghosts = new(256);
     private readonly List<UiButton> m_buttons = new(8);
     private readonly List<Camera> m_cameras = new(4);
-    private readonly List<MultizoneJoystick> m_joysticks = new(2);
-    private readonly List<Reticle> m_reticles = new(2);
     private readonly List<UiEventSystem> m_eventSystems = new(2);
-    private Camera? m_camera;
     private MultizoneJoystick? m_joystick;
     private Reticle? m_reticle;
-    private UiEventSystem? m_eventSystem;
+    private int m_seenVersion = -1;
 
     public SceneSight(Engine engine)
     {
@@ -29,7 +26,7 @@ public sealed class SceneSight
     }
 
     /// <summary>The camera the player looks through, or none yet.</summary>
-    public Camera? Camera => m_camera.IsAlive() ? m_camera : null;
+    public Camera? Camera => PickCamera();
 
     public Vector2 ScreenSize => new(m_engine.Screen.Width, m_engine.Screen.Height);
 
@@ -39,28 +36,33 @@ public sealed class SceneSight
     /// <summary>The joystick control, for its rectangles and mode.</summary>
     public MultizoneJoystick? Joystick => m_joystick.IsAlive() ? m_joystick : null;
 
+    /// <summary>Looks the scene over again when objects or components came, went or moved since the last look.</summary>
+    public void Refresh()
+    {
+        if (m_seenVersion != m_engine.HierarchyVersion)
+        {
+            Rescan();
+        }
+    }
+
     /// <summary>
-    /// Looks over the whole scene again for the things it shows (including hidden ones, which may be
-    /// shown later). Walks every object, so it is done every few frames, not every frame.
+    /// Looks over the whole scene again, in one walk, for the things it shows (hidden ones included,
+    /// which may be shown later); which of them are shown is read when they are used.
     /// </summary>
     public void Rescan()
     {
+        m_seenVersion = m_engine.HierarchyVersion;
         m_ghosts.Clear();
         m_buttons.Clear();
         m_cameras.Clear();
-        m_joysticks.Clear();
-        m_reticles.Clear();
+        m_joystick = null;
+        m_reticle = null;
         m_eventSystems.Clear();
-        m_engine.FindAll(m_ghosts, includeInactive: true);
-        m_engine.FindAll(m_buttons, includeInactive: true);
-        m_engine.FindAll(m_cameras, includeInactive: false);
-        m_engine.FindAll(m_joysticks, includeInactive: true);
-        m_engine.FindAll(m_reticles, includeInactive: true);
-        m_engine.FindAll(m_eventSystems, includeInactive: false);
-        m_camera = PickCamera();
-        m_joystick = m_joysticks.Count > 0 ? m_joysticks[0] : null;
-        m_reticle = m_reticles.Count > 0 ? m_reticles[0] : null;
-        m_eventSystem = m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
+        var roots = m_engine.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Look(roots[i]);
+        }
     }
 
     /// <summary>
@@ -135,7 +137,8 @@ public sealed class SceneSight
             }
 
             var point = rect.ScreenCenter;
-            if (m_eventSystem.IsAlive() && !IsUnder(m_eventSystem!.RaycastTopmost(point), button.SceneObject))
+            var eventSystem = PickEventSystem();
+            if (eventSystem is not null && !IsUnder(eventSystem.RaycastTopmost(point), button.SceneObject))
             {
                 continue;
             }
@@ -214,6 +217,57 @@ public sealed class SceneSight
         return false;
     }
 
+    // The first of the joystick and crosshair kinds; every ghost, button, camera and event system.
+    private void Look(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case WreckGhostBase ghost:
+                    m_ghosts.Add(ghost);
+                    break;
+                case UiButton button:
+                    m_buttons.Add(button);
+                    break;
+                case Camera camera:
+                    m_cameras.Add(camera);
+                    break;
+                case MultizoneJoystick joystick:
+                    m_joystick ??= joystick;
+                    break;
+                case Reticle reticle:
+                    m_reticle ??= reticle;
+                    break;
+                case UiEventSystem eventSystem:
+                    m_eventSystems.Add(eventSystem);
+                    break;
+            }
+        }
+
+        var children = obj.Node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Look(children[i].SceneObject);
+        }
+    }
+
+    // The first event system that is on: the one that routes the pointer.
+    private UiEventSystem? PickEventSystem()
+    {
+        for (var i = 0; i < m_eventSystems.Count; i++)
+        {
+            var eventSystem = m_eventSystems[i];
+            if (eventSystem.IsAlive() && eventSystem.IsActiveAndEnabled)
+            {
+                return eventSystem;
+            }
+        }
+
+        return null;
+    }
+
     // The view the player follows is the camera the rig's camera controller drives; any camera otherwise.
     private Camera? PickCamera()
     {
@@ -221,7 +275,7 @@ public sealed class SceneSight
         for (var i = 0; i < m_cameras.Count; i++)
         {
             var camera = m_cameras[i];
-            if (!camera.IsActiveAndEnabled)
+            if (!camera.IsAlive() || !camera.IsActiveAndEnabled)
             {
                 continue;
             }

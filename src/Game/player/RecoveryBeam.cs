@@ -71,11 +71,8 @@ public abstract class RecoveryBeam : Component
             m_OverlapColliders = new Collider[results.Length];
         }
 
-        var data = m_Data!;
-        var length = m_ScanVector.Length();
-        var rotation = Rotations.LookRotation(m_ScanVector, Vector3.UnitY);
-        var halfExtents = new Vector3(data.BeamRadius, data.BeamRadius, length);
-        var found = Engine.Physics.OverlapBox(m_BeamStart!.Position, halfExtents, rotation, m_OverlapColliders, data.BeamMask);
+        GetBeamBox(out var center, out var halfExtents, out var rotation);
+        var found = Engine.Physics.OverlapBox(center, halfExtents, rotation, m_OverlapColliders, m_Data!.BeamMask);
 
         var count = 0;
         for (var i = 0; i < found && count < results.Length; i++)
@@ -89,6 +86,19 @@ public abstract class RecoveryBeam : Component
 
         OnEmitBeam(ref ray, count, results);
         return count;
+    }
+
+    /// <summary>
+    /// The box the query casts: centred on the muzzle, turned to look along the scan vector (world up
+    /// as the hint), as wide and high as twice the beam's radius, reaching the scan's length forward
+    /// and backward.
+    /// </summary>
+    public void GetBeamBox(out Vector3 center, out Vector3 halfExtents, out Quaternion rotation)
+    {
+        var data = m_Data!;
+        center = m_BeamStart!.Position;
+        halfExtents = new Vector3(data.BeamRadius, data.BeamRadius, m_ScanVector.Length());
+        rotation = Rotations.LookRotation(m_ScanVector, Vector3.UnitY);
     }
 
     public int EmitBeam(ref Vector3 origin, ref Vector3 direction, WreckGhostBase[] results)

@@ -66,6 +66,8 @@ public sealed partial class Engine
             return;
         }
 
+        HierarchyVersion++;
+
         if (obj.Node.Parent is null)
         {
             m_roots.Remove(obj);
@@ -104,6 +106,8 @@ public sealed partial class Engine
         {
             return;
         }
+
+        HierarchyVersion++;
 
         if (component.IsCreated)
         {

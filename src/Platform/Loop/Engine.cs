@@ -39,6 +39,13 @@ public sealed partial class Engine
 
     public IReadOnlyList<SceneObject> RootObjects => m_roots;
 
+    /// <summary>
+    /// Counts changes to what the scene holds: objects made, cloned, destroyed or moved to another
+    /// parent, components added or destroyed. Whoever keeps a list found by walking the scene walks it
+    /// again only when this moved on. Activation and switching on or off do not count.
+    /// </summary>
+    public int HierarchyVersion { get; private set; }
+
     /// <summary>Makes this the engine that static helpers (<see cref="Time"/>, singletons) read on this thread.</summary>
     public void MakeCurrent() => t_current = this;
 
@@ -56,6 +63,7 @@ public sealed partial class Engine
         }
 
         obj.SetActiveInHierarchyRaw(false);
+        HierarchyVersion++;
         obj.OnHierarchyChanged();
         return obj;
     }
@@ -119,6 +127,7 @@ public sealed partial class Engine
 
     internal void AttachClone(SceneObject root, SceneNode? parent)
     {
+        HierarchyVersion++;
         if (parent is null)
         {
             if (!root.IsTemplate)
@@ -134,6 +143,7 @@ public sealed partial class Engine
 
     internal void Reparent(SceneObject obj, SceneNode? oldParent, SceneNode? newParent)
     {
+        HierarchyVersion++;
         if (oldParent is null && !obj.IsTemplate)
         {
             m_roots.Remove(obj);
@@ -151,6 +161,8 @@ public sealed partial class Engine
     }
 
     internal ComponentSchedule Schedule => m_schedule;
+
+    internal void NoteHierarchyChange() => HierarchyVersion++;
 
     internal void RunCreated(Component component)
     {

@@ -25,6 +25,16 @@ internal sealed class BoxTree
 
     public ref readonly Node this[int index] => ref m_nodes[index];
 
+    /// <summary>Makes room for a tree of <paramref name="leaves"/> leaves, so it grows to that without allocating.</summary>
+    public void Reserve(int leaves)
+    {
+        var nodes = (2 * leaves) - 1;
+        if (m_nodes.Length < nodes)
+        {
+            Array.Resize(ref m_nodes, Math.Max(nodes, m_nodes.Length * 2));
+        }
+    }
+
     /// <summary>Adds a leaf for <paramref name="collider"/> around <paramref name="bounds"/> grown by <paramref name="margin"/>; returns its index.</summary>
     public int Insert(Collider collider, in Bounds bounds, float margin)
     {

@@ -48,6 +48,9 @@ public abstract class Collider : Component
     /// <summary>The collider's leaf in its layer's tree, or -1 while it is in none.</summary>
     internal int TreeLeaf { get; set; } = -1;
 
+    /// <summary>The layer the collider was on when it joined the scene, counted there for the room its tree keeps.</summary>
+    internal int RegisteredLayer { get; set; }
+
     /// <summary>The layer whose tree holds <see cref="TreeLeaf"/>.</summary>
     internal int TreeLayer { get; set; }
 

@@ -16,6 +16,7 @@ public sealed class PhysicsScene
     private readonly BoxTree[] m_trees = new BoxTree[LayerCount];
     private readonly List<Collider> m_colliders = [];
     private readonly List<Collider> m_dirty = [];
+    private readonly int[] m_registeredOnLayer = new int[LayerCount];
     private int[] m_stack = new int[64];
     private int m_filledLayers;
 
@@ -206,6 +207,12 @@ public sealed class PhysicsScene
         collider.Scene = this;
         collider.SceneIndex = m_colliders.Count;
         m_colliders.Add(collider);
+
+        // Room while colliders come (at load and pre-warming), so filing them later in play does not grow anything.
+        m_dirty.EnsureCapacity(m_colliders.Count);
+        var layer = collider.SceneObject.Layer;
+        collider.RegisteredLayer = layer;
+        m_trees[layer].Reserve(++m_registeredOnLayer[layer]);
         MarkDirty(collider);
     }
 
@@ -217,6 +224,7 @@ public sealed class PhysicsScene
         }
 
         TakeOut(collider);
+        m_registeredOnLayer[collider.RegisteredLayer]--;
         var last = m_colliders[^1];
         m_colliders[collider.SceneIndex] = last;
         last.SceneIndex = collider.SceneIndex;

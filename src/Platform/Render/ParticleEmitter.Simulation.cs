@@ -102,6 +102,15 @@ public sealed partial class ParticleEmitter
         }
     }
 
+    private void PrepareBuffers()
+    {
+        EnsureBuffer();
+        if (m_burstCycles.Length != m_Bursts.Length)
+        {
+            m_burstCycles = new int[m_Bursts.Length];
+        }
+    }
+
     private void EnsureBuffer()
     {
         if (m_particles.Length == m_MaxParticles)

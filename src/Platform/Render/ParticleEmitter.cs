@@ -260,6 +260,8 @@ public sealed partial class ParticleEmitter : Component
 
     protected internal override void OnCreated()
     {
+        // Its buffers come with the emitter: a pooled burst played for the first time mid-level allocates nothing.
+        PrepareBuffers();
         if (m_PlayOnCreated)
         {
             PlaySelf();

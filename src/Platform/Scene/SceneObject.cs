@@ -130,9 +130,11 @@ public sealed class SceneObject : EngineObject
             return own;
         }
 
-        foreach (var child in Node.Children)
+        // By index: a foreach over the read-only list would box an enumerator at every node.
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;
@@ -150,9 +152,10 @@ public sealed class SceneObject : EngineObject
         }
 
         GetComponents(results);
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
         }
     }
 
@@ -186,6 +189,7 @@ public sealed class SceneObject : EngineObject
 
         component.SceneObject = this;
         m_components.Add(component);
+        Engine.NoteHierarchyChange();
         if (ActiveInHierarchy)
         {
             Engine.RunCreated(component);
@@ -194,7 +198,11 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
-    internal void AddComponentRaw(Component component) => m_components.Add(component);
+    internal void AddComponentRaw(Component component)
+    {
+        m_components.Add(component);
+        Engine.NoteHierarchyChange();
+    }
 
     internal void RemoveComponent(Component component) => m_components.Remove(component);
 

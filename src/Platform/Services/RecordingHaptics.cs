@@ -1,33 +1,33 @@
 namespace Halcyra.Platform;
 
-/// <summary>Haptics for tests and headless runs: remembers every pulse that would have played.</summary>
+/// <summary>
+/// Haptics for tests and headless runs: remembers the pulses that would have played, the first
+/// <see cref="Capacity"/> of them in order and how many of each kind in all, in room taken up
+/// front, so a long headless game does not allocate for them.
+/// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
-    private readonly List<HapticCall> m_calls = new(64);
+    /// <summary>How many pulses <see cref="Calls"/> keeps.</summary>
+    public const int Capacity = 1024;
+
+    private readonly List<HapticCall> m_calls = new(Capacity);
+
+    // One count per pattern, and the last for plain vibration.
+    private readonly int[] m_counts = new int[Enum.GetValues<HapticKind>().Length + 1];
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The first pulses, in order.</summary>
     public IReadOnlyList<HapticCall> Calls => m_calls;
 
-    public int Count(HapticKind pattern)
-    {
-        var count = 0;
-        for (var i = 0; i < m_calls.Count; i++)
-        {
-            if (m_calls[i].Pattern == pattern)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
+    /// <summary>Every pulse of that pattern, also those past <see cref="Capacity"/>.</summary>
+    public int Count(HapticKind pattern) => (uint)pattern < (uint)(m_counts.Length - 1) ? m_counts[(int)pattern] : 0;
 
     public void Play(HapticKind pattern)
     {
         if (Enabled)
         {
-            m_calls.Add(new HapticCall(pattern, CurrentFrame()));
+            Record(new HapticCall(pattern, CurrentFrame()), (uint)pattern < (uint)(m_counts.Length - 1) ? (int)pattern : -1);
         }
     }
 
@@ -35,11 +35,28 @@ public sealed class RecordingHaptics : IHaptics
     {
         if (Enabled)
         {
-            m_calls.Add(new HapticCall(null, CurrentFrame()));
+            Record(new HapticCall(null, CurrentFrame()), m_counts.Length - 1);
         }
     }
 
-    public void Clear() => m_calls.Clear();
+    public void Clear()
+    {
+        m_calls.Clear();
+        Array.Clear(m_counts);
+    }
 
     private static int CurrentFrame() => Engine.CurrentOrNull?.Clock.FrameCount ?? 0;
+
+    private void Record(HapticCall call, int slot)
+    {
+        if (slot >= 0)
+        {
+            m_counts[slot]++;
+        }
+
+        if (m_calls.Count < Capacity)
+        {
+            m_calls.Add(call);
+        }
+    }
 }

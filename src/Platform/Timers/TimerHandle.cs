@@ -14,7 +14,10 @@ public sealed class TimerHandle : IDisposable
 
     public bool IsPending { get; private set; } = true;
 
-    internal double DueAt { get; }
+    internal double DueAt { get; private set; }
+
+    /// <summary>In one of its service's lists (a cancelled handle stays there until the next sweep).</summary>
+    internal bool Queued { get; set; }
 
     internal Action Callback { get; }
 
@@ -36,6 +39,14 @@ public sealed class TimerHandle : IDisposable
     }
 
     void IDisposable.Dispose() => Cancel();
+
+    /// <summary>Sets a fired or cancelled handle going again, due at <paramref name="dueAt"/>.</summary>
+    internal void Rearm(double dueAt)
+    {
+        DueAt = dueAt;
+        IsPending = true;
+        Lifetime?.Bind(this);
+    }
 
     internal void MarkFired()
     {

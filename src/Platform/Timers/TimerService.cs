@@ -29,6 +29,30 @@ public sealed class TimerService
     public TimerHandle After(float seconds, Action callback, Component owner) =>
         Schedule(seconds, callback, owner.Lifetime, owner, null);
 
+    /// <summary>
+    /// As <see cref="After(float, Action, Component)"/>, setting <paramref name="spent"/> going again
+    /// when it is a finished or cancelled handle of the same call and owner: an effect that schedules
+    /// the same call over and over keeps one handle.
+    /// </summary>
+    public TimerHandle After(TimerHandle? spent, float seconds, Action callback, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        if (spent is null || spent.IsPending || !ReferenceEquals(spent.Callback, callback) || !ReferenceEquals(spent.Owner, owner)
+            || spent.MethodName is not null || owner.Lifetime.IsEnded)
+        {
+            return After(seconds, callback, owner);
+        }
+
+        spent.Rearm(m_engine.Clock.TimeExact + Math.Max(0f, seconds));
+        if (!spent.Queued)
+        {
+            spent.Queued = true;
+            (m_running ? m_addedWhileRunning : m_pending).Add(spent);
+        }
+
+        return spent;
+    }
+
     internal void InvokeByName(Component component, string methodName, float delay)
     {
         var call = s_methods.GetOrAdd((component.GetType(), methodName), static key => CompileCall(key.Item1, key.Item2));
@@ -59,6 +83,7 @@ public sealed class TimerService
         {
             if (!timer.IsPending)
             {
+                timer.Queued = false;
                 continue;
             }
 
@@ -69,6 +94,7 @@ public sealed class TimerService
             }
 
             timer.MarkFired();
+            timer.Queued = false;
             try
             {
                 timer.Callback();
@@ -143,6 +169,7 @@ public sealed class TimerService
             }
         }
 
+        timer.Queued = true;
         (m_running ? m_addedWhileRunning : m_pending).Add(timer);
         return timer;
     }

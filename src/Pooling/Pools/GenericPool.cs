@@ -63,6 +63,11 @@ public class GenericPool
     {
         ArgumentNullException.ThrowIfNull(element);
         element.PoolRef = Id;
+        // Every element moves between the two sets in play: each gets room for all of them while
+        // the pool fills, so handing out and giving back never grow either.
+        var total = m_inUse.Count + m_available.Count + 1;
+        m_inUse.Reserve(total);
+        m_available.Reserve(total);
         m_inUse.Add(element);
     }
 

@@ -27,6 +27,16 @@ public sealed class PoolElementSet : IReadOnlyCollection<IGenericPoolElement>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>Makes room for <paramref name="capacity"/> elements, so filling up to that allocates nothing.</summary>
+    internal void Reserve(int capacity)
+    {
+        if (m_items.Capacity < capacity)
+        {
+            m_items.Capacity = Math.Max(capacity, m_items.Capacity * 2);
+            m_indices.EnsureCapacity(m_items.Capacity);
+        }
+    }
+
     internal bool Add(IGenericPoolElement element)
     {
         if (!m_indices.TryAdd(element, m_items.Count))

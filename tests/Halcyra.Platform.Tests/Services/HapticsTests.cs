@@ -24,6 +24,28 @@ public class HapticsTests
     }
 
     [Fact]
+    public void Recorder_PastItsCapacity_KeepsTheFirstPulsesCountsAllAndAllocatesNothing()
+    {
+        var haptics = new RecordingHaptics();
+        haptics.Play(HapticKind.Selection);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (var i = 0; i < RecordingHaptics.Capacity * 3; i++)
+        {
+            haptics.Play(HapticKind.MediumImpact);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(RecordingHaptics.Capacity, haptics.Calls.Count);
+        Assert.Equal(HapticKind.Selection, haptics.Calls[0].Pattern);
+        Assert.Equal(RecordingHaptics.Capacity * 3, haptics.Count(HapticKind.MediumImpact));
+
+        haptics.Clear();
+        Assert.Empty(haptics.Calls);
+        Assert.Equal(0, haptics.Count(HapticKind.MediumImpact));
+    }
+
+    [Fact]
     public void Recorder_SwitchedOff_RecordsNothingUntilSwitchedOnAgain()
     {
         var haptics = new RecordingHaptics();

@@ -184,4 +184,76 @@ public sealed class TimerTests
 
         Assert.Empty(invoker.Calls);
     }
+
+    public static TheoryData<string, bool> SpentHandles => new()
+    {
+        // Fired: long gone from the lists. Cancelled: still in the list until the next sweep.
+        { "fired", true },
+        { "cancelled", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpentHandles))]
+    public void After_WithSpentHandleOfTheSameCall_SetsItGoingAgainAndItFiresOnce(string how, bool fire)
+    {
+        var owner = m_engine.CreateObject("owner").AddComponent<StepProbe>();
+        var fired = 0;
+        Action call = () => fired++;
+        var first = m_engine.Timers.After(0.05f, call, owner);
+        if (fire)
+        {
+            m_engine.RunFrames(10, 0.01f);
+        }
+        else
+        {
+            first.Cancel();
+        }
+
+        var before = fired;
+        var again = m_engine.Timers.After(first, 0.05f, call, owner);
+        m_engine.RunFrames(10, 0.01f);
+
+        Assert.Same(first, again);
+        Assert.Equal(before + 1, fired);
+        Assert.False(again.IsPending);
+        Assert.Equal(0, m_engine.Timers.PendingCount);
+        _ = how;
+    }
+
+    [Fact]
+    public void After_WithHandleStillPendingOrOfAnotherCall_GivesANewOneAndLeavesTheOld()
+    {
+        var owner = m_engine.CreateObject("owner").AddComponent<StepProbe>();
+        var calls = new List<string>();
+        Action a = () => calls.Add("a");
+        Action b = () => calls.Add("b");
+        var pending = m_engine.Timers.After(0.05f, a, owner);
+
+        var second = m_engine.Timers.After(pending, 0.05f, a, owner);
+        var spentOfA = m_engine.Timers.After(0.01f, a, owner);
+        m_engine.RunFrames(2, 0.01f);
+        var forB = m_engine.Timers.After(spentOfA, 0.05f, b, owner);
+        m_engine.RunFrames(10, 0.01f);
+
+        Assert.NotSame(pending, second);
+        Assert.NotSame(spentOfA, forB);
+        Assert.Equal(["a", "a", "a", "b"], calls);
+    }
+
+    [Fact]
+    public void After_SpentHandleSetGoingAgain_StillEndsWithItsOwner()
+    {
+        var owner = m_engine.CreateObject("owner").AddComponent<StepProbe>();
+        var fired = 0;
+        Action call = () => fired++;
+        var handle = m_engine.Timers.After(0.01f, call, owner);
+        m_engine.RunFrames(3, 0.01f);
+
+        handle = m_engine.Timers.After(handle, 0.05f, call, owner);
+        m_engine.Destroy(owner.SceneObject);
+        m_engine.RunFrames(10, 0.01f);
+
+        Assert.Equal(1, fired);
+        Assert.False(handle.IsPending);
+    }
 }

@@ -68,6 +68,8 @@ public partial class FeedbackController : Component
             Log.Warning($"{this.ComponentName()}m_MaxCPS is {m_MaxCPS}; one pulse a second is used instead", this);
         }
 
+        // The service is made now, while the scene is built, rather than at the first pulse in play.
+        _ = Engine.Haptics;
         Hub.LightFeedback.Subscribe(OnLightFeedback, SceneObject);
         Hub.MediumFeedback.Subscribe(OnMediumFeedback, SceneObject);
         Hub.HeavyFeedback.Subscribe(OnHeavyFeedback, SceneObject);

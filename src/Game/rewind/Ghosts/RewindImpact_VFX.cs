@@ -17,6 +17,9 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
 
     private readonly Action m_returnToPool;
 
+    // The last handle, set going again by the next burst instead of a new one.
+    private TimerHandle? m_spentTimer;
+
     public RewindImpact_VFX()
     {
         m_returnToPool = ReturnToPool;
@@ -70,7 +73,8 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
         }
 
         StopTimer();
-        m_Timer = Engine.Timers.After(duration + RETURN_DELAY, m_returnToPool, this);
+        m_Timer = Engine.Timers.After(m_spentTimer, duration + RETURN_DELAY, m_returnToPool, this);
+        m_spentTimer = m_Timer;
     }
 
     public void StopTimer()
