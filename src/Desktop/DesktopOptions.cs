@@ -56,6 +56,12 @@ public sealed class DesktopOptions
     /// <summary>The game's log (analytics lines, warnings) and the run's summary on the console; errors show either way.</summary>
     public bool Verbose { get; private set; }
 
+    /// <summary>Where the session's replay is written when it ends; none writes nothing.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>A replay to play instead of the devices.</summary>
+    public string? ReplayPath { get; private set; }
+
     /// <summary>Draws without the sun's shadow map.</summary>
     public bool NoShadows { get; private set; }
 
@@ -102,6 +108,8 @@ public sealed class DesktopOptions
         { CliOption.Text("--layout", "PATH", "write the last frame's UI rectangles (for window tests)"), (o, v) => o.LayoutPath = v },
         { CliOption.Parsed("--press", "X,Y", "hold a scripted touch at X,Y (pixels from the top left) after one second", "X,Y in pixels", ParsePoint), (o, v) => o.PressAt = v },
         { CliOption.Flag("--marker", "put a small marker at world +x (for window tests)"), o => o.Marker = true },
+        { CliOption.Text("--record", "FILE", "write everything that enters the game to a replay FILE when the session ends"), (o, v) => o.RecordPath = v },
+        { CliOption.Text("--replay", "FILE", "play the replay FILE instead of the mouse, keys and gamepad"), (o, v) => o.ReplayPath = v },
         { CliOption.Flag("--verbose", "print the game's log (analytics, warnings) and a summary of the run"), o => o.Verbose = true },
         { CliOption.Flag("--no-shadows", "draw without the sun's shadow map"), o => o.NoShadows = true },
         { CliOption.Flag("--measure-shadows", "draw every other frame without shadows and print both frame rates"), o => o.MeasureShadows = true },

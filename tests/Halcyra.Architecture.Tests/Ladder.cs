@@ -23,9 +23,10 @@ internal static class Ladder
         ["Game"] = ["Pooling"],
         ["Content"] = ["Game"],
         ["Autoplay"] = ["Content"],
-        ["Desktop"] = ["Autoplay", "Cli"],
+        ["Session"] = ["Autoplay"],
+        ["Desktop"] = ["Session", "Cli"],
         ["Authoring"] = ["Content", "Voxelizer", "Cli"],
-        ["Benchmarks"] = ["Authoring", "Autoplay"],
+        ["Benchmarks"] = ["Authoring", "Session"],
         ["TestSupport"] = ["Platform"],
     };
 

@@ -47,6 +47,16 @@ internal static class PlayRunner
         }
 
         var frames = settings.Frames;
+        if (settings.Replay is { } replay)
+        {
+            return ReplayPlay.Replay(root, replay);
+        }
+
+        if (settings.Record is { } record)
+        {
+            return ReplayPlay.Record(root, settings.Level ?? 0, frames, record);
+        }
+
         if (settings.Soak > 0)
         {
             return Soak(root, settings.Soak, frames);

@@ -41,6 +41,12 @@ internal sealed class PlaySettings
     /// <summary>The content folder to play; null plays the shipped one.</summary>
     public string? Content { get; private set; }
 
+    /// <summary>A replay file to play headless instead of the autoplay player.</summary>
+    public string? Replay { get; private set; }
+
+    /// <summary>Where to write the autoplay session of one level as a replay file.</summary>
+    public string? Record { get; private set; }
+
     /// <summary>Every flag of play beside what it sets; a new flag is one row here.</summary>
     public static OptionTable<PlaySettings> Flags() => new()
     {
@@ -75,5 +81,7 @@ internal sealed class PlaySettings
             (s, v) => s.Plan = v
         },
         { CliOption.Text("--content", "PATH", "play the content folder at PATH (default: the shipped content/)"), (s, v) => s.Content = v },
+        { CliOption.Text("--replay", "FILE", "play the replay FILE headless and print the hash it ends with"), (s, v) => s.Replay = v },
+        { CliOption.Text("--record", "FILE", "let the autoplay player play one level (--level, default 1) and write the session to FILE"), (s, v) => s.Record = v },
     };
 }

@@ -21,8 +21,18 @@ public static class PlayerReadme
 
             {start}
 
-            Controls: hold the left mouse button to steer and aim; R restarts the level;
-            F11 toggles fullscreen; Esc quits. `Halcyra --help` lists every option.
+            Controls
+              Mouse:    hold the left button and drag to steer and aim; click the buttons.
+              Keyboard: arrows or WASD steer and aim; hold Space or Enter to keep the beam
+                        where it is; Space or Enter also presses Next level and taps a
+                        ghost in special stages (arrows move the cursor there).
+              Gamepad:  left stick steers and aims; A as Space; Start pauses.
+              Esc pauses (Resume, Restart level, Quit); Esc again resumes. The game also
+              pauses when its window loses the focus. R restarts the level, M mutes,
+              - and + set the volume, F9 saves the session so far as a replay (for bug
+              reports; the path is shown on screen), F11 toggles fullscreen, F12 takes
+              a screenshot. Closing the window quits at once.
+              `Halcyra --help` lists every option, --record and --replay among them.
 
             Everything the game needs is in this folder; no other software is required.
             Licences of the libraries and the font it ships are in THIRD-PARTY-NOTICES.txt.

@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace Halcyra.Desktop.Audio;
 
 /// <summary>
-/// Haptics as sound: every pattern plays its own short tick. Without an audio device it stays
+/// Haptics as sound: every pattern plays its own short tick. Without a sound device it stays
 /// silent and raises nothing; the switch works either way.
 /// </summary>
-public sealed unsafe class ToneHaptics : IHaptics, IDisposable
+public sealed class ToneHaptics : IHaptics, IDisposable
 {
     private readonly Dictionary<HapticKind, Sound> m_sounds = [];
     private Sound m_vibrate;
@@ -18,22 +18,13 @@ public sealed unsafe class ToneHaptics : IHaptics, IDisposable
     /// <summary>Whether sounds can play at all (an audio device opened).</summary>
     public bool HasAudio => m_audio;
 
-    /// <summary>Opens the audio device and makes the ticks; false (and silent) when there is no device.</summary>
-    public bool Open()
+    /// <summary>Makes the ticks on an open sound device; false (and silent) when it is not open.</summary>
+    public bool Open(AudioDevice device)
     {
-        try
-        {
-            Raylib.InitAudioDevice();
-            m_audio = Raylib.IsAudioDeviceReady();
-        }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            m_audio = false;
-        }
-
+        ArgumentNullException.ThrowIfNull(device);
+        m_audio = device.IsOpen;
         if (!m_audio)
         {
-            Log.Info("Haptics: no audio device, the ticks stay silent.");
             return false;
         }
 
@@ -76,25 +67,8 @@ public sealed unsafe class ToneHaptics : IHaptics, IDisposable
 
         Raylib.UnloadSound(m_vibrate);
         m_sounds.Clear();
-        Raylib.CloseAudioDevice();
         m_audio = false;
     }
 
-    private static Sound Make(Tone tone)
-    {
-        short[] samples = ToneSynth.Render(tone);
-        fixed (short* data = samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = ToneSynth.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            // The sound keeps its own copy of the samples.
-            return Raylib.LoadSoundFromWave(wave);
-        }
-    }
+    private static Sound Make(Tone tone) => SoundBoard.Make(ToneSynth.Render(tone), ToneSynth.SampleRate);
 }

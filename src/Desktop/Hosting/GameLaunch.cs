@@ -7,7 +7,7 @@ namespace Halcyra.Desktop.Hosting;
 /// <summary>What a run opens: a showcase by name, or the game from its content folder.</summary>
 public sealed class GameLaunch
 {
-    private GameLaunch(string title, Action<Engine, DesktopOptions> build, string? contentRoot, string? note)
+    private GameLaunch(string title, Action<Engine, DesktopOptions, int> build, string? contentRoot, string? note)
     {
         Title = title;
         Build = build;
@@ -17,8 +17,8 @@ public sealed class GameLaunch
 
     public string Title { get; }
 
-    /// <summary>Builds the run into the engine; the game's throws <see cref="ContentError"/> when its content is at fault.</summary>
-    public Action<Engine, DesktopOptions> Build { get; }
+    /// <summary>Builds the run into the engine on a start level (from 0); the game's throws <see cref="ContentError"/> when its content is at fault.</summary>
+    public Action<Engine, DesktopOptions, int> Build { get; }
 
     /// <summary>The content folder the game plays, or null (a showcase, or none was found).</summary>
     public string? ContentRoot { get; }
@@ -38,7 +38,7 @@ public sealed class GameLaunch
         {
             if (ShowcaseScenes.TryGet(name, out var build))
             {
-                launch = new GameLaunch(name, build, null, null);
+                launch = new GameLaunch(name, (e, o, _) => build(e, o), null, null);
                 return true;
             }
 
@@ -48,8 +48,8 @@ public sealed class GameLaunch
         }
 
         string? root = options.ContentPath is { } path ? Path.GetFullPath(path) : ContentLocator.FindGame(executableFolder, workingFolder);
-        string? note = options.Autoplay ? "Halcyra: the autoplay player is playing; the mouse is ignored (Esc quits)." : null;
-        launch = new GameLaunch("game", (e, o) => GameStart.Build(e, o, root), root, note);
+        string? note = options.Autoplay ? "Halcyra: the autoplay player is playing; the mouse is ignored (Esc pauses)." : null;
+        launch = new GameLaunch("game", (e, o, level) => GameStart.Build(e, o, root, level: level), root, note);
         return true;
     }
 }

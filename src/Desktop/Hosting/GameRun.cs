@@ -21,9 +21,10 @@ public static class GameRun
         };
         GameLaunch launch = Resolve(options);
         CheckOutputs(options);
+        SessionFiles files = SessionFiles.Open(options.RecordPath, options.ReplayPath, launch.ContentRoot);
         using DisplayCheck display = DisplayCheck.Open();
         using var host = new WindowHost(options);
-        return host.Run(launch, display);
+        return host.Run(launch, display, files);
     }
 
     /// <summary>The launch, with its content folder and start level checked; throws the one-line failure.</summary>
@@ -90,6 +91,11 @@ public static class GameRun
         if (options.LayoutPath is { } layout)
         {
             OutputFile.CheckWritable(layout, "--layout", makeFolder: true);
+        }
+
+        if (options.RecordPath is { } record)
+        {
+            OutputFile.CheckWritable(record, "--record", makeFolder: true);
         }
 
         foreach (ScreenshotAt at in options.ScreenshotsAt)

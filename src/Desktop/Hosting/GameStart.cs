@@ -20,7 +20,7 @@ public static class GameStart
 
     /// <summary>Builds the game into <paramref name="engine"/>; <paramref name="built"/> hears of the start scene once it exists.</summary>
     /// <exception cref="ContentError">No content folder, content that does not load, or a start level it does not have.</exception>
-    public static void Build(Engine engine, DesktopOptions options, string? contentRoot, Action<StartScene>? built = null)
+    public static void Build(Engine engine, DesktopOptions options, string? contentRoot, Action<StartScene>? built = null, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -33,13 +33,14 @@ public static class GameStart
         var templates = SceneTemplates.Create(engine);
         LoadedContent content = ContentLoader.Load(contentRoot, engine, templates.ToLoadOptions());
         int levels = content.Catalog.m_Levels?.Length ?? 0;
-        if (options.Level >= levels)
+        int start = level ?? options.Level;
+        if (start >= levels)
         {
             throw new ContentError($"{Path.GetFileName(contentRoot)}/{ContentLoader.CatalogFile}", "$.m_Levels",
-                $"has {levels} levels (--level 1 to {levels}); --level {options.Level + 1} is not one of them");
+                $"has {levels} levels (--level 1 to {levels}); --level {start + 1} is not one of them");
         }
 
-        var sceneOptions = new StartSceneOptions { Templates = templates, Input = content.Input, StartLevelIndex = options.Level };
+        var sceneOptions = new StartSceneOptions { Templates = templates, Input = content.Input, StartLevelIndex = start };
         GameScenes.Register(engine, content.Catalog, sceneOptions, scene =>
         {
             if (options.Marker)

@@ -5,15 +5,18 @@ using Halcyra.Desktop.Audio;
 using Halcyra.Desktop.Input;
 using Halcyra.Desktop.Rendering;
 using Halcyra.Platform;
+using Halcyra.Session;
 using Raylib_cs;
 using Vendrel.Halcyra;
 
 namespace Halcyra.Desktop.Hosting;
 
 /// <summary>
-/// The window and its loop: each frame the engine runs up to the render (BeginFrame), the renderer
-/// draws into the letterboxed view, then the engine ends the frame. Keys: Esc quits, F11 fullscreen,
-/// R restarts a running level, M switches the haptic ticks, F12 writes a screenshot.
+/// The window and its loop: each frame the devices (or a replay) are read into one input frame, the
+/// play session runs the game up to the render, the renderer draws into the letterboxed view with the
+/// session's overlay on top, then the session ends the frame and the due sounds play. The session
+/// owns the game's keys (pause, restart, volume, F9); the window keeps F11 (fullscreen) and F12
+/// (screenshot); closing the window quits at once, and Esc quits the content-error screen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -23,7 +26,14 @@ public sealed class WindowHost : IDisposable
     private readonly DesktopOptions m_options;
     private readonly Engine m_engine = new();
     private readonly ToneHaptics m_haptics = new();
-    private RestartGate? m_restart;
+    private readonly AudioDevice m_audio = new();
+    private readonly SessionOverlay m_overlay = new();
+    private SoundBoard? m_sounds;
+    private GameSession? m_session;
+    private RaylibInputReader? m_reader;
+    private IPointerSource? m_hand;
+    private Replay? m_replay;
+    private SessionFiles m_files = SessionFiles.None;
     private SceneRenderer? m_renderer;
     private ViewportRect m_view;
     private int m_appliedFrameRate = int.MinValue;
@@ -38,10 +48,18 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs until the window closes or the frame count is reached; the process exit code.</summary>
     /// <param name="launch">What to open.</param>
     /// <param name="display">The checked display, kept open until the window is up, and the size of its screen.</param>
-    public int Run(GameLaunch launch, DisplayCheck display)
+    public int Run(GameLaunch launch, DisplayCheck display) => Run(launch, display, SessionFiles.Open(null, null, launch?.ContentRoot));
+
+    /// <summary>As <see cref="Run(GameLaunch, DisplayCheck)"/>, recording the session or playing a replay as <paramref name="files"/> says.</summary>
+    public int Run(GameLaunch launch, DisplayCheck display, SessionFiles files)
     {
         ArgumentNullException.ThrowIfNull(launch);
         ArgumentNullException.ThrowIfNull(display);
+        ArgumentNullException.ThrowIfNull(files);
+        m_files = files;
+        m_replay = files.Replay;
+        SessionSetup setup = PrepareSession();
+
         Raylib.SetTraceLogLevel(m_options.Verbose ? TraceLogLevel.Warning : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         (int width, int height) = WindowFit.Fit(m_options.Width, m_options.Height, display.ScreenWidth, display.ScreenHeight);
@@ -54,34 +72,37 @@ public sealed class WindowHost : IDisposable
 
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc belongs to the session (pause); closing the window still quits at once.
+        Raylib.SetExitKey(KeyboardKey.Null);
         UpdateView();
 
         m_renderer = new SceneRenderer(m_engine, ContentLocator.FindAssets(launch.ContentRoot)) { Shadows = !m_options.NoShadows };
-        m_haptics.Open();
+        m_audio.Open(m_options.Verbose);
+        m_haptics.Open(m_audio);
+        m_sounds = new SoundBoard(m_audio);
         m_engine.Haptics = m_haptics;
-        m_engine.Input.Source = new RaylibPointerSource(() => m_view);
+        m_reader = new RaylibInputReader(() => m_view);
         if (m_options.UntilFinished)
         {
             // The button is up before the first level starts too; only the one after a finish counts.
             m_finishWatch = Hub.LevelFinished.Subscribe(() => m_levelFinished = true);
         }
 
-        m_restart = new RestartGate(() => m_engine.FindFirst<GameManager>()?.IsBusy ?? false);
-
         if (launch.Note is not null && m_options.Verbose)
         {
             Console.WriteLine(launch.Note);
         }
 
-        if (m_options.Seed is { } seed)
-        {
-            GlobalRandom.InitState(seed);
-        }
-
+        // Every window session is seeded, so any of them can be written out and replayed exactly.
+        GlobalRandom.InitState(setup.Seed);
+        var store = new ReadRecordingStore(m_replay is null ? m_engine.Store : ReplayStore(m_replay));
+        m_engine.Store = store;
         try
         {
-            launch.Build(m_engine, m_options);
+            launch.Build(m_engine, m_options, setup.StartLevel);
+
+            // A scripted hand (the autoplay player, a test's press) stands in for the mouse.
+            m_hand = m_engine.Input.Source;
         }
         catch (ContentError ex)
         {
@@ -95,15 +116,18 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine($"Halcyra: the content failed to load: {m_failure}");
         }
 
+        m_session = new GameSession(m_engine, setup, store);
         return Loop();
     }
 
     public void Dispose()
     {
-        m_restart?.Dispose();
+        m_session?.Dispose();
         m_finishWatch?.Dispose();
         m_renderer?.Dispose();
+        m_sounds?.Dispose();
         m_haptics.Dispose();
+        m_audio.Dispose();
         if (Raylib.IsWindowReady())
         {
             Raylib.CloseWindow();
@@ -113,31 +137,46 @@ public sealed class WindowHost : IDisposable
     private int Loop()
     {
         var clock = Stopwatch.StartNew();
+        GameSession session = m_session!;
         int frame = 0;
         double drawCalls = 0;
         var budget = new DrawBudget();
         var shadowRates = new ShadowRates();
         while (!Raylib.WindowShouldClose())
         {
+            HandleHostKeys();
+            UpdateView();
+            ApplyFrameRate();
+            float real = Raylib.GetFrameTime();
+            float dt = m_options.FixedStep ? FixedFrameTime : real;
+            if (m_failure is not null && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            {
+                break;
+            }
+
+            if (m_replay is not null && session.Frames.Count >= m_replay.Frames.Count)
+            {
+                break;
+            }
+
             frame++;
             if (m_options.MeasureShadows)
             {
                 m_renderer!.Shadows = (frame & 1) == 0;
             }
 
-            HandleKeys();
-            UpdateView();
-            ApplyFrameRate();
-            float real = Raylib.GetFrameTime();
-            float dt = m_options.FixedStep ? FixedFrameTime : real;
             bool last = m_options.Frames > 0 && frame >= m_options.Frames;
+            InputFrame input = m_replay is not null
+                ? m_replay.Frames[session.Frames.Count]
+                : m_reader!.Read(dt, m_view, m_hand?.Sample());
+            session.BeginFrame(input);
 
-            m_engine.BeginFrame(dt, real);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (m_failure is null)
             {
                 m_renderer!.Render(m_view, Raylib.GetRenderHeight());
+                m_overlay.Draw(m_renderer.Ui, session, m_view, real);
                 drawCalls += m_renderer.LastFrame.DrawCalls;
                 budget.Note(frame, m_renderer.LastFrame);
             }
@@ -160,14 +199,21 @@ public sealed class WindowHost : IDisposable
             }
 
             Raylib.EndDrawing();
-            m_engine.EndFrame();
+            session.EndFrame();
+            m_sounds!.Update(session.Cues, session.Volume, session.IsPaused);
+            if (session.TakeReplayRequest())
+            {
+                WriteSessionSoFar(session);
+            }
+
             shadowRates.Note(m_renderer!.Shadows, clock.Elapsed.TotalSeconds);
-            if (last)
+            if (last || session.QuitRequested)
             {
                 break;
             }
         }
 
+        int ended = EndSession(session);
         double seconds = clock.Elapsed.TotalSeconds;
         RenderStats stats = m_renderer!.LastFrame;
         if (m_options.Verbose || m_options.MeasureShadows)
@@ -196,7 +242,92 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        return m_failure is null ? 0 : 1;
+        return m_failure is null ? ended : 1;
+    }
+
+    // The seed and start level (the replay's, when one plays) and what the replay file will say about this session.
+    private SessionSetup PrepareSession()
+    {
+        if (m_replay is not null)
+        {
+            return new SessionSetup(GameVersion.Text, m_files.ContentHash, m_replay.Header.Seed, m_replay.Header.StartLevel);
+        }
+
+        int seed = m_options.Seed ?? Random.Shared.Next();
+        return new SessionSetup(GameVersion.Text, m_files.ContentHash, seed, m_options.Level);
+    }
+
+    private static MemoryKeyValueStore ReplayStore(Replay replay)
+    {
+        var store = new MemoryKeyValueStore();
+        foreach (var (key, value) in replay.Header.StoreValues)
+        {
+            store.SetInt(key, value);
+        }
+
+        return store;
+    }
+
+    // Prints the session's hash when it was recorded or replayed, writes the recording, checks the replay.
+    private int EndSession(GameSession session)
+    {
+        if (m_files.RecordPath is null && m_replay is null)
+        {
+            return 0;
+        }
+
+        SessionHash hash = session.Hash();
+        Console.WriteLine($"Halcyra: {hash}");
+        if (m_files.RecordPath is { } record)
+        {
+            try
+            {
+                Cli.OutputFile.Write(record, stream => ReplayFile.Write(stream, session.ToReplay(hash)));
+                Console.WriteLine($"Halcyra: replay written to {record} ({session.Frames.Count} frames)");
+            }
+            catch (Cli.CliFailure e)
+            {
+                Fail(e.Message);
+            }
+        }
+
+        if (m_replay?.FinalHash is { } recorded && session.Frames.Count == m_replay.Frames.Count)
+        {
+            if (recorded == hash)
+            {
+                Console.WriteLine("Halcyra: the replay ended as it was recorded");
+            }
+            else
+            {
+                Console.Error.WriteLine($"Halcyra: the replay ended differently: recorded {recorded}, replayed {hash}");
+                return Cli.CliExit.Failure;
+            }
+        }
+
+        return 0;
+    }
+
+    private void WriteSessionSoFar(GameSession session)
+    {
+        string? data = UserDataFolder.Current.Path;
+        if (data is null)
+        {
+            m_overlay.Notify("Could not write the replay", "there is no data folder");
+            return;
+        }
+
+        string path = Path.Combine(data, "replays", string.Create(CultureInfo.InvariantCulture, $"session-{DateTime.Now:yyyyMMdd-HHmmss}-{session.Frames.Count}{ReplayFile.Extension}"));
+        try
+        {
+            Cli.OutputFile.Write(path, stream => ReplayFile.Write(stream, session.ToReplay(null)));
+            Console.WriteLine($"Halcyra: replay written to {path}");
+            m_overlay.Notify("Replay written:", path);
+        }
+        catch (Cli.CliFailure e)
+        {
+            Console.Error.WriteLine($"Halcyra: {e.Message}");
+            m_overlay.Notify("Could not write the replay", e.Message);
+        }
     }
 
     private void WriteScreenshotsAt(int frame)
@@ -227,36 +358,16 @@ public sealed class WindowHost : IDisposable
         return m_endScreen.IsAlive() && m_endScreen!.m_ButtonRoot.IsAlive() && m_endScreen.m_ButtonRoot!.ActiveInHierarchy;
     }
 
-    private void HandleKeys()
+    private static void HandleHostKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
         }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            m_haptics.Enabled = !m_haptics.Enabled;
-            Log.Info(m_haptics.Enabled ? "Haptics on." : "Haptics off.");
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.R) && m_restart is not null && !m_restart.TryRestart())
-        {
-            Log.Info("Restart ignored: no level is running.");
-        }
     }
 
-    private void UpdateView()
-    {
-        m_view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        ScreenInfo screen = m_engine.Screen;
-        if (screen.Width != m_view.Width || screen.Height != m_view.Height)
-        {
-            screen.Width = m_view.Width;
-            screen.Height = m_view.Height;
-            screen.SafeArea = new Rect(0f, 0f, m_view.Width, m_view.Height);
-        }
-    }
+    // The session hands the view's size to the game with every frame.
+    private void UpdateView() => m_view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     private void ApplyFrameRate()
     {

@@ -23,7 +23,7 @@ public class DesktopOptionsTests
         string[] args = ["--level", "4", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
             "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5",
             "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished",
-            "--no-shadows", "--measure-shadows", "--check-draw-calls", "--gallery", "out/gallery"];
+            "--no-shadows", "--measure-shadows", "--check-draw-calls", "--gallery", "out/gallery", "--record", "r.hlr", "--replay", "p.hlr"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
         Assert.True(o.SizeGiven);
@@ -41,6 +41,7 @@ public class DesktopOptionsTests
         Assert.Equal([new ScreenshotAt(30, "a.png"), new ScreenshotAt(1200, "C:/shots/b.png")], o.ScreenshotsAt);
         Assert.True(o.UntilFinished);
         Assert.Equal((true, true, true, "out/gallery"), (o.NoShadows, o.MeasureShadows, o.CheckDrawCalls, o.GalleryPath));
+        Assert.Equal(("r.hlr", "p.hlr"), (o.RecordPath, o.ReplayPath));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Halcyra.Content;
 using Halcyra.Desktop.Hosting;
 using Halcyra.Platform;
+using Halcyra.Session;
 using Pooling;
 using Vendrel.Halcyra;
 

@@ -1,10 +1,7 @@
-using Halcyra.Desktop.Hosting;
 using Vendrel.Halcyra;
 
-namespace Halcyra.Desktop.Tests.Hosting;
+namespace Halcyra.Session.Tests.Play;
 
-// The hub is process-wide: these tests publish on it, so they never run beside each other.
-[Collection(nameof(HubCollection))]
 public class RestartGateTests
 {
     [Fact]

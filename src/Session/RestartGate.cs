@@ -1,7 +1,7 @@
 using Halcyra.Platform;
 using Vendrel.Halcyra;
 
-namespace Halcyra.Desktop.Hosting;
+namespace Halcyra.Session;
 
 /// <summary>
 /// The restart key's rule: a restart is asked for only while a level runs, never during a load,
