@@ -42,6 +42,8 @@ public sealed class WindowHost : IDisposable
     private IDisposable? m_finishWatch;
     private bool m_levelFinished;
     private string? m_writeFailure;
+    private float m_shownLevel = -1f;
+    private bool m_shownMuted;
 
     public WindowHost(DesktopOptions options) => m_options = options;
 
@@ -201,6 +203,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             session.EndFrame();
             m_sounds!.Update(session.Cues, session.Volume, session.IsPaused);
+            ShowVolumeChange(session.Volume);
             if (session.TakeReplayRequest())
             {
                 WriteSessionSoFar(session);
@@ -328,6 +331,28 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine($"Halcyra: {e.Message}");
             m_overlay.Notify("Could not write the replay", e.Message);
         }
+    }
+
+    // - , + and M say what they did in the band at the bottom (nothing else shows it, least of all without a sound device).
+    private void ShowVolumeChange(SessionVolume volume)
+    {
+        if (volume.Level == m_shownLevel && volume.Muted == m_shownMuted)
+        {
+            return;
+        }
+
+        bool first = m_shownLevel < 0f;
+        m_shownLevel = volume.Level;
+        m_shownMuted = volume.Muted;
+        if (first)
+        {
+            return;
+        }
+
+        string title = volume.Muted ? "Sound off" : string.Create(CultureInfo.InvariantCulture, $"Volume {volume.Level * 100f:0} %");
+        string detail = !m_audio.IsOpen ? "there is no sound device: the game plays silent"
+            : volume.Muted ? "M turns it on again" : "- and + change it, M mutes";
+        m_overlay.Notify(title, detail);
     }
 
     private void WriteScreenshotsAt(int frame)
