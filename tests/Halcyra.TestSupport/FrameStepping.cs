@@ -42,4 +42,14 @@ public static class FrameStepping
 
         throw new Xunit.Sdk.XunitException($"not reached after {limit} frames{(describe is null ? "" : "; " + describe())}");
     }
+
+    /// <summary>
+    /// Runs frames until <paramref name="recorder"/> holds <paramref name="entry"/>; returns how many it took
+    /// and fails, naming what did come, after <paramref name="limit"/>.
+    /// </summary>
+    public static int FramesUntil(this Engine engine, ChannelRecorder recorder, string entry, int limit, float deltaTime)
+    {
+        ArgumentNullException.ThrowIfNull(recorder);
+        return engine.FramesUntil(() => recorder.Events.Contains(entry), limit, deltaTime, () => $"{entry} never came; saw {string.Join(", ", recorder.Events)}");
+    }
 }

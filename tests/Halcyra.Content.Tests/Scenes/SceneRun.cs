@@ -60,7 +60,7 @@ internal sealed class SceneRun : IDisposable
 
     /// <summary>Runs frames until <paramref name="entry"/> has been published; fails after <paramref name="limit"/>.</summary>
     public int FramesUntil(string entry, int limit = 600) =>
-        Engine.FramesUntil(() => Events.Contains(entry), limit, Dt, () => $"{entry} never came; saw {string.Join(", ", Events)}");
+        Engine.FramesUntil(m_recorder, entry, limit, Dt);
 
     /// <summary>Runs frames until the pointer has played every scripted sample.</summary>
     public void Play()

@@ -115,7 +115,7 @@ internal sealed class FlightRig : IDisposable
 
     /// <summary>Runs frames until the recorder holds <paramref name="entry"/>; returns how many it took.</summary>
     public int FramesUntil(string entry, int limit = 600) =>
-        Engine.FramesUntil(() => Events.Contains(entry), limit, Dt, () => $"{entry} never came; saw {string.Join(", ", Events)}");
+        Engine.FramesUntil(m_recorder, entry, limit, Dt);
 
     public float Azimuth => Pole.GetAzimuth(Root.Position);
 

@@ -128,10 +128,7 @@ public sealed class AnalyticsSenderTests : IDisposable
     {
         var path = Path.Combine(m_folder, "analytics.jsonl");
         Directory.CreateDirectory(m_folder);
-        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
-        {
-            await mkfifo.WaitForExitAsync();
-        }
+        SpecialFiles.Pipe(path);
 
         var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
         sender.m_FilePath = path;

@@ -1,5 +1,3 @@
-using Halcyra.Platform.Tests.Support;
-
 namespace Halcyra.Platform.Tests.Files;
 
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
@@ -36,10 +34,7 @@ public sealed class BoundedFileTests : IDisposable
     public void ReadAllBytes_SparseFileAboveTheLimit_RefusedBeforeReading()
     {
         var path = Path.Combine(m_folder, "sparse.bin");
-        using (var stream = File.Create(path))
-        {
-            stream.SetLength(3L << 30);
-        }
+        SpecialFiles.Sparse(path, 3L << 30);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var error = Assert.Throws<FileRefusedException>(() => BoundedFile.ReadAllBytes(path, 16 << 20));
@@ -86,10 +81,10 @@ public sealed class BoundedFileTests : IDisposable
         switch (what)
         {
             case "pipe":
-                SpecialFiles.MakePipe(path);
+                SpecialFiles.Pipe(path);
                 break;
             case "device":
-                SpecialFiles.MakeZeroDevice(path);
+                SpecialFiles.ZeroDevice(path);
                 break;
             default:
                 Directory.CreateDirectory(path);

@@ -13,11 +13,6 @@ public class CameraTests
         return camera;
     }
 
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance)
-    {
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-    }
-
     public static TheoryData<Vector3, Vector3> Poses => new()
     {
         // Position, Euler angles in degrees.
@@ -58,7 +53,7 @@ public class CameraTests
 
         Vector3 world = camera.ScreenToWorldPoint(screen);
 
-        Near(screen, camera.WorldToScreenPoint(world), 0.02f);
+        Approx.Equal(screen, camera.WorldToScreenPoint(world), 0.02f);
         Assert.Equal(9.5f, Vector3.Dot(world - position, camera.Node.Forward), 3);
     }
 
@@ -71,7 +66,7 @@ public class CameraTests
         Vector3 right = camera.WorldToScreenPoint(new Vector3(1f, 0f, 10f));
         Vector3 up = camera.WorldToScreenPoint(new Vector3(0f, 1f, 10f));
 
-        Near(new Vector3(270f, 480f, 10f), centre, 1e-3f);
+        Approx.Equal(new Vector3(270f, 480f, 10f), centre, 1e-3f);
         Assert.True(right.X > centre.X, $"+x landed at {right.X}, left of the centre {centre.X}");
         Assert.True(up.Y > centre.Y, $"+y landed at {up.Y}, below the centre {centre.Y}");
         Assert.True(camera.ScreenPointToRay(new Vector2(540f, 480f)).Direction.X > 0f);
@@ -82,7 +77,7 @@ public class CameraTests
     {
         // Turning -90 degrees about +y points +z at -x and +x at +z.
         var camera = NewCamera(Vector3.Zero, Angles.FromEuler(new Vector3(0f, -90f, 0f)));
-        Near(-Vector3.UnitX, camera.Node.Forward, 1e-5f);
+        Approx.Equal(-Vector3.UnitX, camera.Node.Forward, 1e-5f);
 
         Vector3 ahead = camera.WorldToScreenPoint(new Vector3(-10f, 0f, 0f));
         Vector3 plusZ = camera.WorldToScreenPoint(new Vector3(-10f, 0f, 1f));
@@ -112,9 +107,9 @@ public class CameraTests
         Vector3 world = camera.ViewportToWorldPoint(new Vector3(vx, vy, depth));
 
         var expected = new Vector3(1f + ((vx * 2f) - 1f) * halfWidth, 2f + ((vy * 2f) - 1f) * halfHeight, 3f + depth);
-        Near(expected, world, 1e-3f);
-        Near(new Vector3(vx, vy, depth), camera.WorldToViewportPoint(world), 1e-4f);
-        Near(new Vector3(vx * 800f, vy * 400f, depth), camera.WorldToScreenPoint(world), 0.05f);
+        Approx.Equal(expected, world, 1e-3f);
+        Approx.Equal(new Vector3(vx, vy, depth), camera.WorldToViewportPoint(world), 1e-4f);
+        Approx.Equal(new Vector3(vx * 800f, vy * 400f, depth), camera.WorldToScreenPoint(world), 0.05f);
     }
 
     [Fact]
@@ -125,8 +120,8 @@ public class CameraTests
 
         Ray ray = camera.ScreenPointToRay(new Vector2(270f, 480f));
 
-        Near(new Vector3(0f, 1f, 0.5f), ray.Origin, 1e-5f);
-        Near(Vector3.UnitZ, ray.Direction, 1e-5f);
+        Approx.Equal(new Vector3(0f, 1f, 0.5f), ray.Origin, 1e-5f);
+        Approx.Equal(Vector3.UnitZ, ray.Direction, 1e-5f);
     }
 
     [Fact]
@@ -151,7 +146,7 @@ public class CameraTests
 
         Vector3 world = camera.Node.TransformPoint(local);
 
-        Near(local, Vector3.Transform(world, camera.ViewMatrix), 1e-4f);
+        Approx.Equal(local, Vector3.Transform(world, camera.ViewMatrix), 1e-4f);
     }
 
     [Fact]

@@ -159,10 +159,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [Fact]
     public void Open_FileAboveTheSizeLimit_IsCorrupt_ReadNoFurther_AndSetAsideAtSave()
     {
-        using (var stream = File.Create(StorePath))
-        {
-            stream.SetLength(1L << 30);
-        }
+        SpecialFiles.Sparse(StorePath, 1L << 30);
 
         using var log = Log.Capture();
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -179,13 +179,8 @@ public class OutputTests
 
         SceneNode group = v.Engine.RootObjects.Single(o => o.Name == "parent").Node.Children.Single(c => c.SceneObject.Name == "model Voxels");
         Vector3 local = v.Voxels[0].center;
-        AssertClose(v.Node.LossyScale, group.LossyScale);
-        AssertClose(v.Node.TransformPoint(local), group.GetChild(0).Position);
-    }
-
-    private static void AssertClose(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+        Approx.Equal(v.Node.LossyScale, group.LossyScale);
+        Approx.Equal(v.Node.TransformPoint(local), group.GetChild(0).Position);
     }
 
     [Fact]

@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using Xunit;
 
-namespace Halcyra.Content.Tests.Fixtures;
+namespace Halcyra.TestSupport;
 
-/// <summary>Named pipes, devices and sparse files put in place of content files, through the system's tools.</summary>
-internal static class SpecialFiles
+/// <summary>Named pipes, devices and sparse files put where a file is expected, through the system's tools.</summary>
+public static class SpecialFiles
 {
+    /// <summary>A named pipe in place of whatever is at <paramref name="path"/>: a reader waits on it for ever.</summary>
     public static void Pipe(string path) => Replace(path, () => Run("mkfifo", path));
 
-    /// <summary>A character device that reads like /dev/zero: endless.</summary>
+    /// <summary>A character device that reads like /dev/zero: endless, so only a bounded reader survives it.</summary>
     public static void ZeroDevice(string path) => Replace(path, () => Run("mknod", path, "c", "1", "5"));
 
     /// <summary>A file of <paramref name="length"/> bytes that takes no room on disk.</summary>
