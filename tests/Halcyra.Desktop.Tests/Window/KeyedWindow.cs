@@ -102,6 +102,16 @@ internal sealed class KeyedWindow : IDisposable
         Tool("xdotool", "keyup", key);
     }
 
+    /// <summary>Hands the keyboard focus to the display's root window, as clicking another application would.</summary>
+    public void Unfocus()
+    {
+        string root = Tool("xdotool", "search", "--maxdepth", "0", "--name", string.Empty).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        Tool("xdotool", "windowfocus", root);
+    }
+
+    /// <summary>Gives the keyboard focus back to the game's window.</summary>
+    public void Focus() => Tool("xdotool", "windowfocus", m_window);
+
     public ImageResult Photograph(string path)
     {
         Tool("import", "-window", m_window, path);

@@ -12,7 +12,7 @@ public class PauseWindowTests
     public PauseWindowTests(ITestOutputHelper output) => m_output = output;
 
     [Fact]
-    public void Escape_ShowsTheFrozenOverlay_EscapeResumes_F9WritesTheSession_QuitEndsTheGame_AndTheRecordingReplaysHeadless()
+    public void Escape_ShowsTheFrozenOverlay_EscapeResumes_F9WritesTheSession_FocusLossPauses_QuitEndsTheGame_AndTheRecordingReplaysHeadless()
     {
         if (KeyedWindow.WhyUnavailable() is { } why)
         {
@@ -57,6 +57,19 @@ public class PauseWindowTests
             Replay written = ReplayFile.Read(Directory.GetFiles(replays, "*.hlr")[0]);
             Assert.True(written.Frames.Count > 100, $"the replay has only {written.Frames.Count} frames");
             Assert.Null(written.FinalHash);
+
+            // The window losing the focus pauses it; back in focus, Escape resumes.
+            window.Unfocus();
+            Thread.Sleep(TimeSpan.FromSeconds(0.7));
+            var unfocused = window.Photograph(Path.Combine(folder, "unfocused.png"));
+            var overlay = KeyedWindow.Pixel(unfocused, resume.X, resume.Y);
+            Assert.True(overlay.R > 220 && overlay.G > 220 && overlay.B > 220, $"losing the focus did not pause: Resume reads {overlay}");
+            window.Focus();
+            window.Key("Escape");
+            Thread.Sleep(TimeSpan.FromSeconds(0.5));
+            var refocused = window.Photograph(Path.Combine(folder, "refocused.png"));
+            var back = KeyedWindow.Pixel(refocused, resume.X, resume.Y);
+            Assert.False(back.R > 220 && back.G > 220 && back.B > 220, "the overlay is still up after focus came back and Escape");
 
             window.Key("Escape", "Down", "Down", "Return");
             Assert.True(window.WaitForExit(TimeSpan.FromSeconds(20)), "Quit on the overlay did not end the game");
