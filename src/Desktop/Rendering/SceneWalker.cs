@@ -273,15 +273,9 @@ internal sealed class SceneWalker
 
     private void AddCasterBounds(in Bounds bounds, in Matrix4x4 world)
     {
-        Vector3 centre = Vector3.Transform(bounds.Center, world);
-        Vector3 e = bounds.Extents;
-        // The world box round the turned bounds: each axis gathers the others' reach.
-        var reach = new Vector3(
-            (MathF.Abs(world.M11) * e.X) + (MathF.Abs(world.M21) * e.Y) + (MathF.Abs(world.M31) * e.Z),
-            (MathF.Abs(world.M12) * e.X) + (MathF.Abs(world.M22) * e.Y) + (MathF.Abs(world.M32) * e.Z),
-            (MathF.Abs(world.M13) * e.X) + (MathF.Abs(world.M23) * e.Y) + (MathF.Abs(world.M33) * e.Z));
-        m_casterMin = Vector3.Min(m_casterMin, centre - reach);
-        m_casterMax = Vector3.Max(m_casterMax, centre + reach);
+        Bounds box = bounds.Transformed(world);
+        m_casterMin = Vector3.Min(m_casterMin, box.Min);
+        m_casterMax = Vector3.Max(m_casterMax, box.Max);
     }
 
     // Each cloud of the layer as three soft puffs across its width.

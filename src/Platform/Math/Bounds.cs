@@ -28,6 +28,21 @@ public struct Bounds : IEquatable<Bounds>
 
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 
+    /// <summary>
+    /// The axis-aligned box round this one carried by <paramref name="m"/> (turned, scaled, sheared, moved):
+    /// each axis gathers the others' reach. A few multiplies, however much the box holds.
+    /// </summary>
+    public readonly Bounds Transformed(in Matrix4x4 m)
+    {
+        var center = Vector3.Transform(Center, m);
+        var e = Extents;
+        var reach = new Vector3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        return new Bounds(center, reach * 2f);
+    }
+
     public void SetMinMax(Vector3 min, Vector3 max)
     {
         Center = (min + max) * 0.5f;

@@ -132,7 +132,7 @@ public sealed class MeshCollider : Collider
 
         // The root box carried to the world: a few multiplies, whatever the number of vertices.
         ref readonly var root = ref m_tree.Nodes[0];
-        return TransformBox(root.Min, root.Max, m_toWorld);
+        return Bounds.FromMinMax(root.Min, root.Max).Transformed(m_toWorld);
     }
 
     private protected override Bounds ExactBounds(in Bounds broad)
@@ -239,7 +239,7 @@ public sealed class MeshCollider : Collider
         // The ray carried into mesh space keeps its parameter: a distance there is the distance here.
         var localOrigin = Vector3.Transform(origin, m_toLocal);
         var localDirection = Vector3.TransformNormal(direction, m_toLocal);
-        var inverse = new Vector3(1f / localDirection.X, 1f / localDirection.Y, 1f / localDirection.Z);
+        var inverse = RaySlab.Inverse(localDirection);
         var tree = m_tree!;
         var nodes = tree.Nodes;
         var best = maxDistance;
@@ -331,33 +331,12 @@ public sealed class MeshCollider : Collider
     private protected override Vector3 ClosestPointOnSurfaceCore(Vector3 point) =>
         HasMesh ? ClosestPointOnTriangles(point) : Node.Position;
 
-    /// <summary>The world box around a box of mesh space.</summary>
-    private static Bounds TransformBox(Vector3 min, Vector3 max, in Matrix4x4 m)
-    {
-        var center = Vector3.Transform((min + max) * 0.5f, m);
-        var e = (max - min) * 0.5f;
-        var extents = new Vector3(
-            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
-            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
-            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
-        return new Bounds(center, extents * 2f);
-    }
-
     private static bool RayMayHit(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float maxDistance)
     {
         // Grown by a hair so a hit on a node's face survives rounding.
         var slack = ((max - min) * 1e-5f) + new Vector3(1e-6f);
-        var t1 = (min - slack - origin) * inverse;
-        var t2 = (max + slack - origin) * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        // NaN (a zero direction component with the origin on a face) must not prune: MathF.Max/Min skip it.
-        var enter = MathF.Max(0f, MathF.Max(Nan(near.X, 0f), MathF.Max(Nan(near.Y, 0f), Nan(near.Z, 0f))));
-        var leave = MathF.Min(maxDistance, MathF.Min(Nan(far.X, float.PositiveInfinity), MathF.Min(Nan(far.Y, float.PositiveInfinity), Nan(far.Z, float.PositiveInfinity))));
-        return enter <= leave;
+        return RaySlab.Enters(min - slack, max + slack, origin, inverse, maxDistance);
     }
-
-    private static float Nan(float value, float instead) => float.IsNaN(value) ? instead : value;
 
     private static void Validate(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {

@@ -74,7 +74,7 @@ public sealed class PhysicsScene
             return false;
         }
 
-        var inverse = Inverse(direction);
+        var inverse = RaySlab.Inverse(direction);
         var hitTriggers = QueriesHitTriggers;
         var best = maxDistance;
         Collider? nearest = null;
@@ -91,7 +91,7 @@ public sealed class PhysicsScene
             while (top > 0)
             {
                 ref readonly var node = ref tree[stack[--top]];
-                if (!RayEnters(node.Min, node.Max, origin, inverse, best))
+                if (!RaySlab.Enters(node.Min, node.Max, origin, inverse, best))
                 {
                     continue;
                 }
@@ -141,7 +141,7 @@ public sealed class PhysicsScene
             return 0;
         }
 
-        var inverse = Inverse(direction);
+        var inverse = RaySlab.Inverse(direction);
         var hitTriggers = QueriesHitTriggers;
         var count = 0;
         var layers = layerMask & m_filledLayers;
@@ -156,7 +156,7 @@ public sealed class PhysicsScene
             while (top > 0 && count < results.Length)
             {
                 ref readonly var node = ref tree[stack[--top]];
-                if (!RayEnters(node.Min, node.Max, origin, inverse, maxDistance))
+                if (!RaySlab.Enters(node.Min, node.Max, origin, inverse, maxDistance))
                 {
                     continue;
                 }
@@ -288,22 +288,6 @@ public sealed class PhysicsScene
         var e = bounds.Extents;
         return 0.01f + (0.05f * MathF.Max(e.X, MathF.Max(e.Y, e.Z)));
     }
-
-    private static Vector3 Inverse(Vector3 direction) => new(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-
-    private static bool RayEnters(Vector3 min, Vector3 max, Vector3 origin, Vector3 inverse, float maxDistance)
-    {
-        var t1 = (min - origin) * inverse;
-        var t2 = (max - origin) * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        // A direction along a face gives 0 × ∞ = NaN: such a slab does not limit the ray.
-        var enter = MathF.Max(0f, MathF.Max(NanTo(near.X, 0f), MathF.Max(NanTo(near.Y, 0f), NanTo(near.Z, 0f))));
-        var leave = MathF.Min(maxDistance, MathF.Min(NanTo(far.X, float.PositiveInfinity), MathF.Min(NanTo(far.Y, float.PositiveInfinity), NanTo(far.Z, float.PositiveInfinity))));
-        return enter <= leave;
-    }
-
-    private static float NanTo(float value, float instead) => float.IsNaN(value) ? instead : value;
 
     private int OverlapLayer(BoxTree tree, in BoxQuery query, bool hitTriggers, Collider[] results, int count)
     {

@@ -13,17 +13,8 @@ public static class mathx
     // The threshold as the single-precision literal it has always been compared against.
     private const float DotThreshold = 0.999999f;
 
-    public static float MoveTowards(float current, float target, float maxDelta)
-    {
-        float d = target - current;
-        if (maxDelta >= MathF.Abs(d))
-        {
-            return target;
-        }
-
-        float sign = d > 0f ? 1f : (d < 0f ? -1f : 0f);
-        return current + (sign * maxDelta);
-    }
+    public static float MoveTowards(float current, float target, float maxDelta) =>
+        Scalar.MoveTowards(current, target, maxDelta);
 
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistanceDelta) =>
         Vectors.MoveTowards(current, target, maxDistanceDelta);
