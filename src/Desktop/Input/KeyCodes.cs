@@ -6,6 +6,8 @@ namespace Halcyra.Desktop.Input;
 /// <summary>The window library's code for each key the game listens to (what the key does is the session's control map).</summary>
 public static class KeyCodes
 {
+    private static readonly InputKey[] s_keys = Enum.GetValues<InputKey>();
+
     public static KeyboardKey Of(InputKey key) => key switch
     {
         InputKey.Up => KeyboardKey.Up,
@@ -33,7 +35,7 @@ public static class KeyCodes
     /// <summary>The game's key for a window library code, or none.</summary>
     public static InputKey From(KeyboardKey code)
     {
-        foreach (var key in Enum.GetValues<InputKey>())
+        foreach (var key in s_keys)
         {
             if (key != InputKey.None && Of(key) == code)
             {
@@ -43,4 +45,17 @@ public static class KeyCodes
 
         return InputKey.None;
     }
+
+    /// <summary>
+    /// The game's key for a typed character: the window library names keys by where they sit on a US
+    /// keyboard, so on other layouts M, R, - and + are found by what they type instead.
+    /// </summary>
+    public static InputKey FromCharacter(int codepoint) => codepoint switch
+    {
+        'm' or 'M' => InputKey.M,
+        'r' or 'R' => InputKey.R,
+        '-' => InputKey.Minus,
+        '+' or '=' => InputKey.Equal,
+        _ => InputKey.None,
+    };
 }

@@ -9,8 +9,9 @@ namespace Halcyra.Desktop.Input;
 /// <summary>
 /// Reads the devices once per frame into an <see cref="InputFrame"/>: the mouse (through the pointer
 /// source's coordinate conversion), the keys the control map knows (held, and pressed from the window
-/// library's queue, so a key pressed and let go within one frame still counts), the first gamepad
-/// through the window library's own gamepad API, and the window's focus.
+/// library's queue, so a key pressed and let go within one frame still counts; also by the character
+/// typed, for layouts other than US), the first gamepad through the window library's own gamepad API,
+/// and the window's focus.
 /// </summary>
 public sealed class RaylibInputReader
 {
@@ -52,6 +53,11 @@ public sealed class RaylibInputReader
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             pressed = pressed.With(KeyCodes.From((KeyboardKey)code));
+        }
+
+        for (var typed = Raylib.GetCharPressed(); typed != 0; typed = Raylib.GetCharPressed())
+        {
+            pressed = pressed.With(KeyCodes.FromCharacter(typed));
         }
 
         return new InputFrame(deltaTime, view.Width, view.Height, pointer ?? m_pointer.Sample(), held, pressed, Pad(), Raylib.IsWindowFocused());
