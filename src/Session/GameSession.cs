@@ -92,8 +92,9 @@ public sealed class GameSession : IPointerSource, IDisposable
     }
 
     /// <summary>Takes the frame's input and runs the game up to the render, unless paused.</summary>
-    public void BeginFrame(in InputFrame frame)
+    public void BeginFrame(in InputFrame input)
     {
+        var frame = input.WithBoundedTime();
         var previous = m_frames.Count > 0 ? m_previous : frame with { KeysHeld = KeySet.Empty, Gamepad = frame.Gamepad with { Buttons = PadButtons.None } };
         m_frames.Add(frame);
         m_previous = frame;

@@ -16,6 +16,17 @@ public readonly record struct InputFrame(
     GamepadState Gamepad,
     bool Focused)
 {
+    /// <summary>
+    /// The longest frame time a frame carries. A longer stall (a debugger, a suspended machine, a slow
+    /// first frame) is handed in as this much: the engine clamps it shorter anyway, and a replay keeps
+    /// exactly what the game was given.
+    /// </summary>
+    public const float MaxDeltaTime = 1f;
+
+    /// <summary>This frame with its time inside 0..<see cref="MaxDeltaTime"/> (not a number counts as 0).</summary>
+    public InputFrame WithBoundedTime() =>
+        DeltaTime is >= 0f and <= MaxDeltaTime ? this : this with { DeltaTime = DeltaTime > 0f ? MaxDeltaTime : 0f };
+
     /// <summary>A frame of <paramref name="deltaTime"/> with nothing touched, the pointer up at the origin.</summary>
     public static InputFrame Idle(float deltaTime, int viewWidth, int viewHeight) =>
         new(deltaTime, viewWidth, viewHeight, default, KeySet.Empty, KeySet.Empty, GamepadState.None, true);

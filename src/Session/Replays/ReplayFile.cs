@@ -294,7 +294,7 @@ public static class ReplayFile
         var pressed = new KeySet(reader.ReadUInt64());
         var buttons = (PadButtons)reader.ReadUInt16();
         var stick = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-        if (!float.IsFinite(dt) || dt < 0f || dt > 1f)
+        if (!float.IsFinite(dt) || dt < 0f || dt > InputFrame.MaxDeltaTime)
         {
             throw BadFrame(name, index, $"frame time {dt}");
         }

@@ -114,4 +114,29 @@ public sealed class DeterminismTests
         Assert.Equal(end, hash);
         Assert.Equal(replay.FinalHash, hash);
     }
+    [Fact]
+    public void StallsAndBadFrameTimes_AreRecordedAsTheGameTookThem_SoTheReplayReadsAndReplaysToTheSameHash()
+    {
+        // A window under load hands in long frames (a 3.2 s stall was seen); a host fault could hand in worse.
+        float[] odd = [3.21f, float.PositiveInfinity, float.NaN, -0.5f, 1.0001f];
+        Replay replay;
+        SessionHash end;
+        using (var game = new SessionFixture(seed: 3))
+        {
+            for (var i = 0; i < 400; i++)
+            {
+                var dt = i % 80 == 40 ? odd[(i / 80) % odd.Length] : SessionFixture.Dt;
+                game.Frame(Scripted(i + 150, dt));
+            }
+
+            end = game.Session.Hash();
+            using var buffer = new MemoryStream();
+            ReplayFile.Write(buffer, game.Session.ToReplay(end));
+            replay = ReplayFile.Read(new MemoryStream(buffer.ToArray()), "stalls.hlr");
+        }
+
+        Assert.All(replay.Frames, f => Assert.InRange(f.DeltaTime, 0f, InputFrame.MaxDeltaTime));
+        Assert.Equal([InputFrame.MaxDeltaTime, InputFrame.MaxDeltaTime, 0f, 0f, InputFrame.MaxDeltaTime], replay.Frames.Where((_, i) => i % 80 == 40).Select(f => f.DeltaTime));
+        Assert.Equal(end, HeadlessSession.Play(SessionFixture.ContentRoot, replay, (_, _) => { }));
+    }
 }
