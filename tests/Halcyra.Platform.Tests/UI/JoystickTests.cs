@@ -248,8 +248,8 @@ public class JoystickTests
     [Fact]
     public void HandleInput_Overridden_GetsMagnitudeDirectionAndRadiusAndOwnsTheInput()
     {
-        StepProbe? probe = null;
-        var rig = new Rig(JoystickType.Fixed, add: obj => probe = obj.AddComponent<StepProbe>());
+        HandleInputProbe? probe = null;
+        var rig = new Rig(JoystickType.Fixed, add: obj => probe = obj.AddComponent<HandleInputProbe>());
 
         rig.PressAt(60, 80);
         rig.DragTo(300, 400);
@@ -268,8 +268,8 @@ public class JoystickTests
     [Fact]
     public void HandleInput_OverrideCallingBaseInDynamicMode_StillMovesTheBase()
     {
-        StepProbe? probe = null;
-        var rig = new Rig(JoystickType.Dynamic, add: obj => probe = obj.AddComponent<StepProbe>());
+        HandleInputProbe? probe = null;
+        var rig = new Rig(JoystickType.Dynamic, add: obj => probe = obj.AddComponent<HandleInputProbe>());
         probe!.CallBase = true;
 
         rig.PressAt(0, 0);
@@ -279,7 +279,7 @@ public class JoystickTests
         Assert.Equal(new Vector2(0, 1), rig.Joystick.RawInput);
     }
 
-    private sealed class StepProbe : Joystick
+    private sealed class HandleInputProbe : Joystick
     {
         public List<string> Calls { get; } = [];
 
