@@ -9,6 +9,7 @@ internal static class Program
 
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- play [--level N|--all] [--frames N] [--soak N] [--content PATH]
+    // dotnet run -c Release --project bench/Halcyra.Benchmarks -- fuzz [--variants N] [--seed N] [--content PATH|--bench] [--first-version]
     // A new runner command is one more root.Add(...) here; its flags live beside it.
     private static int Main(string[] args)
     {
@@ -16,6 +17,7 @@ internal static class Program
             "Halcyra benchmarks and headless runners. Without a command, the arguments go to the benchmark runner " +
             "(for example --filter '*' or --list flat).");
         root.Add(Play.PlayRunner.Create());
+        root.Add(Fuzz.FuzzRunner.Create());
 
         // Anything that is not one of our commands (or help and version) belongs to the benchmark runner.
         if (args.Length == 0 || (!root.Subcommands.Any(c => c.Name == args[0]) && args[0] is not ("--help" or "-h" or "-?" or "--version")))

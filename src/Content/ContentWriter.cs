@@ -100,6 +100,9 @@ public sealed class ContentWriter
 
     public static byte[] SerializeRecording(RewindDataSet set) => RecordingWriter.ToBytes(set);
 
+    /// <summary>The recording file of <paramref name="set"/> in the given version (1 has no checksum).</summary>
+    public static byte[] SerializeRecording(RewindDataSet set, int version) => RecordingWriter.ToBytes(set, version);
+
     private void WriteJson(string path, object asset, string type, string name, Action<Utf8JsonWriter> body)
     {
         Put(path, asset, JsonOut.Document(w =>

@@ -5,7 +5,7 @@ namespace Halcyra.Content;
 /// <summary>Checks that a level's stage list, building and recording belong together.</summary>
 internal static class LevelChecks
 {
-    public static void Check(LevelData level, BuildingDescription building, JsonObjectReader o, string recordingFile, string buildingFile, string beamFile)
+    public static void Check(LevelData level, BuildingDescription building, JsonObjectReader o, string recordingFile, string buildingFile, string beamFile, string flightFile)
     {
         var stages = building.m_RewindStages;
         var infos = level.m_StageInfo!;
@@ -28,6 +28,28 @@ internal static class LevelChecks
             {
                 throw special.Error($"stage {s} of {buildingFile} is a recorded stage; use null");
             }
+
+            // A special stage carries the rig from side to side, and the player's own flight would fight the carry;
+            // in a recorded stage the player must fly to reach every part.
+            if (infos[s].LockMovementDuringStage != isSpecial)
+            {
+                throw stageInfo.Item(s).Field("LockMovementDuringStage").Error(isSpecial
+                    ? $"stage {s} of {buildingFile} is special; its flight must be locked, or the player's flight stalls the carry between sides"
+                    : $"stage {s} of {buildingFile} is a recorded stage; locking the flight during it would leave parts out of reach");
+            }
+        }
+
+        // Slower than this, reaching the far side of the building takes minutes: a level that plays as if stalled.
+        var speed = level.m_FlightData!.m_MaxSpeed;
+        var pole = level.m_GamePoleData!;
+        if (speed.X < ContentRanges.MinCircleSpeed * pole.m_Radius)
+        {
+            throw new ContentError(flightFile, "$.m_MaxSpeed.X", $"{speed.X} is too slow for a pole of radius {pole.m_Radius}; it must be at least {ContentRanges.MinCircleSpeed} times the radius ({ContentRanges.MinCircleSpeed * pole.m_Radius})");
+        }
+
+        if (speed.Y < ContentRanges.MinClimbSpeed * pole.m_Height || speed.Y > ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f))
+        {
+            throw new ContentError(flightFile, "$.m_MaxSpeed.Y", $"{speed.Y} does not suit a pole {pole.m_Height} high; it must be from {ContentRanges.MinClimbSpeed} to {ContentRanges.MaxClimbSpeed} times the height ({ContentRanges.MinClimbSpeed * pole.m_Height} to {ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f)})");
         }
 
         // The beam finds ghosts through its mask: without their layer no part could ever be restored.

@@ -176,7 +176,7 @@ internal sealed class LoadSession : ILevelAssets
         var level = LevelJson.ReadLevel(o, this, out var buildingPath);
         level.Name = name;
         var building = Load<BuildingDescription>(buildingPath, o.Field("m_Rewindable"));
-        LevelChecks.Check(level, building, o, Root.Display(o.Field("m_RewindSet").AsString()), Root.Display(buildingPath), Root.Display(o.Field("m_BeamData").AsString()));
+        LevelChecks.Check(level, building, o, Root.Display(o.Field("m_RewindSet").AsString()), Root.Display(buildingPath), Root.Display(o.Field("m_BeamData").AsString()), Root.Display(o.Field("m_FlightData").AsString()));
         level.m_Rewindable = LevelTemplateBuilder.Build(m_engine, level, building, this, m_options, NewTemplate);
         return level;
     }
@@ -199,8 +199,7 @@ internal sealed class LoadSession : ILevelAssets
         var text = ContentText.Checked(ReadBytes(path, ContentLimits.MaxMeshBytes, "meshes"), CurrentFile);
         try
         {
-            using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(text.Span));
-            model = ObjReader.Read(reader, CurrentFile);
+            model = ObjReader.Read(text.Span, CurrentFile);
         }
         catch (ObjFormatException e)
         {

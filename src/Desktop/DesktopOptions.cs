@@ -38,6 +38,9 @@ public sealed class DesktopOptions
     /// <summary>The content folder to play; none looks for one beside the game and above it.</summary>
     public string? ContentPath { get; private set; }
 
+    /// <summary>Raises every content file's size limit to this many megabytes, for authors whose files outgrow the defaults; null keeps them.</summary>
+    public int? MaxFileMegabytes { get; private set; }
+
     /// <summary>Places a small marker at world +x in the game scene, for window tests.</summary>
     public bool Marker { get; private set; }
 
@@ -89,6 +92,10 @@ public sealed class DesktopOptions
     {
         { CliOption.Whole("--level", "start on level N (from 1)", 1), (o, v) => o.Level = v - 1 },
         { CliOption.Text("--content", "PATH", "play the content folder at PATH (default: content/ beside the game or above it)"), (o, v) => o.ContentPath = v },
+        {
+            CliOption.Whole("--max-file-mb", "raise the size limit of every content file to N MB (defaults: JSON 16, meshes 32, recordings 128)", 1),
+            (o, v) => o.MaxFileMegabytes = v
+        },
         { CliOption.Flag("--autoplay", "let the autoplay player play"), o => o.Autoplay = true },
         { CliOption.Whole("--frames", "quit after N frames", 1), (o, v) => o.Frames = v },
         { CliOption.Text("--screenshot", "PATH", "write the last frame as PNG"), (o, v) => o.ScreenshotPath = v },

@@ -19,6 +19,8 @@ public sealed class FailureCaseTests : IDisposable
         File.WriteAllText(Path.Combine(m_dir, "bowtie.obj"), "v 0 0 0\nv 2 2 0\nv 2 0 0\nv 0 2 0\nf 1 2 3 4\n");
         File.WriteAllText(Path.Combine(m_dir, "afile"), "not a folder");
         Directory.CreateDirectory(Path.Combine(m_dir, "empty"));
+        Directory.CreateDirectory(Path.Combine(m_dir, "broken"));
+        File.WriteAllText(Path.Combine(m_dir, "broken", "catalog.json"), "{ not json");
     }
 
     public void Dispose()
@@ -32,6 +34,7 @@ public sealed class FailureCaseTests : IDisposable
         // The game: flags.
         { Tool.Game, "--level 0", 2, "Halcyra: --level needs a whole number of at least 1, not '0' (see Halcyra --help)" },
         { Tool.Game, "--level abc", 2, "--level needs a whole number of at least 1, not 'abc'" },
+        { Tool.Game, "--max-file-mb big", 2, "--max-file-mb needs a whole number of at least 1, not 'big'" },
         { Tool.Game, "--level 99", 2, "--level 99: the content at" },
         { Tool.Game, "--fast", 2, "unknown option '--fast'" },
         { Tool.Game, "--frames", 2, "--frames needs a value" },
@@ -82,6 +85,11 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Bench, "play --content /nonexistent", 1, "--content /nonexistent: no such folder" },
         { Tool.Bench, "play --content {dir}/empty", 1, "not a content folder" },
         { Tool.Bench, "play --level 99 --frames 1", 2, "--level 99: the content at" },
+        { Tool.Bench, "play --content {dir}/broken", 1, "Halcyra.Benchmarks: broken/catalog.json: not valid JSON at line 1, column 3" },
+        { Tool.Bench, "fuzz --variants 0", 2, "--variants needs a whole number of at least 1, not '0'" },
+        { Tool.Bench, "fuzz --seed", 2, "--seed needs a value" },
+        { Tool.Bench, "fuzz --content {dir}/broken", 1, "Halcyra.Benchmarks: broken/catalog.json: not valid JSON at line 1, column 3" },
+        { Tool.Bench, "fuzz --content {dir}/empty", 1, "not a content folder" },
     };
 
     [Theory]
@@ -112,6 +120,7 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "levels --help", "--out <CONTENT_DIR>" },
         { Tool.Bench, "--help", "play" },
         { Tool.Bench, "play --help", "--content <PATH>" },
+        { Tool.Bench, "fuzz --help", "--first-version" },
     };
 
     [Theory]

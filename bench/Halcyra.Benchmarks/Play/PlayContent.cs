@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Text.Json;
 using Halcyra.Authoring.Levels;
 using Halcyra.Cli;
 using Halcyra.Content;
+using Halcyra.Platform;
 
 namespace Halcyra.Benchmarks.Play;
 
@@ -25,8 +27,34 @@ internal static class PlayContent
             : throw new CliFailure($"--content {path}: not a content folder (it has no {ContentLoader.CatalogFile})");
     }
 
+    /// <summary>Runs a command; content that does not load ends it as a failure its one line names, not as a crash.</summary>
+    public static int Loading(Func<int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        try
+        {
+            return run();
+        }
+        catch (ContentError e)
+        {
+            throw new CliFailure(e.Message, e);
+        }
+    }
+
     /// <summary>How many levels the catalogue lists, read without loading them.</summary>
-    public static int LevelCount(string root) => ContentSearch.CountLevels(root);
+    public static int LevelCount(string root)
+    {
+        try
+        {
+            return ContentSearch.CountLevels(root);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or ContentError)
+        {
+            // A catalogue that cannot even be counted: the loader says what is wrong, in its own words.
+            ContentLoader.Load(root, new Engine());
+            throw;
+        }
+    }
 
     /// <summary>The bench-only level of 2,000 parts, generated into its own temporary content folder.</summary>
     public static string Bench() => Generate("halcyra-play-bench", ["--bench"]);

@@ -26,7 +26,7 @@ internal static class PlayRunner
         {
             var settings = new PlaySettings();
             flags.Apply(parse, settings);
-            return Run(settings);
+            return PlayContent.Loading(() => Run(settings));
         });
         return command;
     }

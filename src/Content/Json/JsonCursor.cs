@@ -140,10 +140,12 @@ internal readonly struct JsonCursor
 
     public Vector2 AsVector2() => AsVector2(Unbounded);
 
-    public Vector2 AsVector2(ValueRange range)
+    public Vector2 AsVector2(ValueRange range) => AsVector2(range, range);
+
+    public Vector2 AsVector2(ValueRange rangeX, ValueRange rangeY)
     {
         var o = AsObject();
-        var v = new Vector2(o.Float("X", range), o.Float("Y", range));
+        var v = new Vector2(o.Float("X", rangeX), o.Float("Y", rangeY));
         o.Finish();
         return v;
     }

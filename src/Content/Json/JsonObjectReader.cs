@@ -88,6 +88,8 @@ internal sealed class JsonObjectReader
     /// <summary>A vector whose every component lies within <paramref name="range"/>.</summary>
     public Vector2 Vector2(string name, ValueRange range) => Field(name).AsVector2(range);
 
+    public Vector2 Vector2(string name, ValueRange rangeX, ValueRange rangeY) => Field(name).AsVector2(rangeX, rangeY);
+
     public Vector3 Vector3(string name) => Field(name).AsVector3();
 
     public Vector3 Vector3(string name, ValueRange range) => Field(name).AsVector3(range);

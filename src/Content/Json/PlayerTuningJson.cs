@@ -27,8 +27,8 @@ internal static class PlayerTuningJson
     {
         m_FlyZoneType = o.Int("m_FlyZoneType"),
         m_DampTime = o.Float("m_DampTime", ContentRanges.ShortTime),
-        m_MaxSpeed = o.Vector2("m_MaxSpeed", ContentRanges.Speed),
-        m_SmoothDamp = o.Float("m_SmoothDamp", ContentRanges.ShortTime),
+        m_MaxSpeed = o.Vector2("m_MaxSpeed", ContentRanges.FlightSpeed, ContentRanges.ClimbSpeed),
+        m_SmoothDamp = o.Float("m_SmoothDamp", ContentRanges.Smoothing),
     };
 
     public static void Write(Utf8JsonWriter w, FlightData d)
@@ -45,8 +45,8 @@ internal static class PlayerTuningJson
         m_BaseDistance = o.Float("m_BaseDistance", ContentRanges.LengthOrZero),
         m_DistanceSpeedRatio = o.Float("m_DistanceSpeedRatio", ContentRanges.DistanceRatio),
         m_Radius = o.Float("m_Radius", ContentRanges.LengthOrZero),
-        m_AimSpeed = o.Vector2("m_AimSpeed", ContentRanges.Speed),
-        m_AimAreaScale = o.Vector2("m_AimAreaScale", ContentRanges.Unit),
+        m_AimSpeed = o.Vector2("m_AimSpeed", ContentRanges.AimSpeed),
+        m_AimAreaScale = o.Vector2("m_AimAreaScale", ContentRanges.AimArea),
         m_NoInputReverse = o.Bool("m_NoInputReverse"),
     };
 
@@ -68,7 +68,7 @@ internal static class PlayerTuningJson
             m_BeamMask = o.Int("m_BeamMask"),
             m_BeamRadius = o.Float("m_BeamRadius", ContentRanges.Length),
             m_BeamLength = o.Float("m_BeamLength", ContentRanges.Length),
-            m_CollisionsPerTick = o.Int("m_CollisionsPerTick", 1, ContentRanges.MaxCollisionsPerTick),
+            m_CollisionsPerTick = o.Int("m_CollisionsPerTick", ContentRanges.MinCollisionsPerTick, ContentRanges.MaxCollisionsPerTick),
             m_HitVFXTemplate = session.Template(o.Field("m_HitVFXTemplate")),
             m_BeamVFXTemplate = session.Template(o.Field("m_BeamVFXTemplate")),
             m_CutoffVFXTemplate = session.Template(o.Field("m_CutoffVFXTemplate")),

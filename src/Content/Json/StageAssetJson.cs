@@ -22,7 +22,7 @@ internal static class StageAssetJson
         // The rig steps round by this angle until every side is done; only the exact side angles hold parts.
         if (!ContentRanges.ReachesEverySide(data.m_TransitionAngle))
         {
-            throw angle.Error($"must be a whole number of degrees from 1 to {ContentRanges.MaxAngle} whose steps reach all four sides (90, 270, 45, 30, ...), got {ValueRange.Text(data.m_TransitionAngle)}");
+            throw angle.Error($"must be a whole number of degrees that divides {ContentRanges.QuarterTurn} (90, 45, 30, 18, ...), so its steps stop at every side, got {ValueRange.Text(data.m_TransitionAngle)}");
         }
 
         var length = AnimationCurveUtils.GetDuration(data.m_HighlightCurve);

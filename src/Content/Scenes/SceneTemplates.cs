@@ -42,9 +42,10 @@ public sealed class SceneTemplates
     }
 
     /// <summary>What the content loader needs so every level pools these templates.</summary>
-    public ContentLoadOptions ToLoadOptions(IReadOnlyDictionary<string, SceneObject>? effectTemplates = null) => new()
+    public ContentLoadOptions ToLoadOptions(IReadOnlyDictionary<string, SceneObject>? effectTemplates = null, int? maxFileMegabytes = null) => new()
     {
         Templates = effectTemplates,
+        MaxFileMegabytes = maxFileMegabytes,
         GhostTemplate = Ghost,
         GhostMaterial = Materials.Ghost,
         ImpactEffectTemplate = Impact.SceneObject,

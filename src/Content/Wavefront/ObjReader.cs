@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Halcyra.Platform;
 
 namespace Halcyra.Content;
@@ -27,8 +28,38 @@ public static class ObjReader
             throw new ObjFormatException(path, 0, e.Problem);
         }
 
-        using var reader = new StringReader(System.Text.Encoding.UTF8.GetString(text.Span));
-        return Read(reader, path);
+        return Read(text.Span, path);
+    }
+
+    /// <summary>
+    /// Reads checked UTF-8 text. Each line is measured before it is decoded, so one huge line is refused
+    /// without ever being held as a string.
+    /// </summary>
+    public static ObjModel Read(ReadOnlySpan<byte> text, string sourceName)
+    {
+        var state = new State(sourceName);
+        while (!text.IsEmpty)
+        {
+            var end = text.IndexOfAny((byte)'\r', (byte)'\n');
+            var line = end < 0 ? text : text[..end];
+            state.LineNumber++;
+
+            // A character takes at least one byte, so only a line of more bytes than the limit needs counting.
+            if (line.Length > ContentLimits.MaxLineLength && Encoding.UTF8.GetCharCount(line) is var length && length > ContentLimits.MaxLineLength)
+            {
+                throw TooLong(sourceName, state.LineNumber, length);
+            }
+
+            state.ReadLine(Encoding.UTF8.GetString(line));
+            if (end < 0)
+            {
+                break;
+            }
+
+            text = text[(end + (text[end] == '\r' && end + 1 < text.Length && text[end + 1] == '\n' ? 2 : 1))..];
+        }
+
+        return state.Finish();
     }
 
     public static ObjModel Read(TextReader reader, string sourceName)
@@ -40,7 +71,7 @@ public static class ObjReader
             state.LineNumber++;
             if (line.Length > ContentLimits.MaxLineLength)
             {
-                throw new ObjFormatException(sourceName, state.LineNumber, $"the line is {line.Length} characters long, more than the {ContentLimits.MaxLineLength} a mesh line may have");
+                throw TooLong(sourceName, state.LineNumber, line.Length);
             }
 
             state.ReadLine(line);
@@ -48,6 +79,9 @@ public static class ObjReader
 
         return state.Finish();
     }
+
+    private static ObjFormatException TooLong(string sourceName, int line, int length) =>
+        new(sourceName, line, $"the line is {length} characters long, more than the {ContentLimits.MaxLineLength} a mesh line may have");
 
     private readonly record struct Corner(int Position, int TexCoord, int Normal);
 

@@ -31,7 +31,7 @@ public static class GameStart
         }
 
         var templates = SceneTemplates.Create(engine);
-        LoadedContent content = ContentLoader.Load(contentRoot, engine, templates.ToLoadOptions());
+        LoadedContent content = ContentLoader.Load(contentRoot, engine, templates.ToLoadOptions(maxFileMegabytes: options.MaxFileMegabytes));
         int levels = content.Catalog.m_Levels?.Length ?? 0;
         int start = level ?? options.Level;
         if (start >= levels)

@@ -83,7 +83,16 @@ public sealed class CorruptContentTests
             LevelFile, "$.m_StageInfo[0].DelayTime", "must be from 0 to 60, got 1E+38"),
         ["negative flight speed"] = new(
             f => f.EditJson(ContentFolder.Flight, n => n["m_MaxSpeed"]!["X"] = -5),
-            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.X", "must be from 0.01 to 1000, got -5"),
+            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.X", "must be from 1 to 1000, got -5"),
+        ["flight too slow for its pole"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_MaxSpeed"]!["X"] = 2),
+            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.X", "2 is too slow for a pole of radius 9; it must be at least 0.4 times the radius (3.6"),
+        ["climb too slow for its pole"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_MaxSpeed"]!["Y"] = 1),
+            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.Y", "1 does not suit a pole 12 high; it must be from 0.1 to 2 times the height"),
+        ["climb too fast for its pole"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_MaxSpeed"]!["Y"] = 100),
+            "content/" + ContentFolder.Flight, "$.m_MaxSpeed.Y", "100 does not suit a pole 12 high"),
         ["part position of 3e38"] = new(
             f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![1]!["Position"]!["Y"] = 3e38),
             BuildingFile, "$.m_RewindStages[0].m_Controllers[1].Position.Y", "must be from -10000 to 10000, got 3E+38"),
@@ -123,10 +132,13 @@ public sealed class CorruptContentTests
             "content/" + ContentFolder.Beam, "$.m_BeamRadius", "must be from 0.01 to 10000, got 0"),
         ["collisions per tick beyond the bound"] = new(
             f => f.EditJson(ContentFolder.Beam, n => n["m_CollisionsPerTick"] = 1_000_000),
-            "content/" + ContentFolder.Beam, "$.m_CollisionsPerTick", "must be from 1 to 1000, got 1000000"),
+            "content/" + ContentFolder.Beam, "$.m_CollisionsPerTick", "must be from 8 to 1000, got 1000000"),
         ["transition angle of half a turn"] = new(
             f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = 180),
-            "content/tuning/highlight.json", "$.m_TransitionAngle", "whose steps reach all four sides (90, 270, 45, 30, ...), got 180"),
+            "content/tuning/highlight.json", "$.m_TransitionAngle", "must be a whole number of degrees that divides 90 (90, 45, 30, 18, ...), so its steps stop at every side, got 180"),
+        ["transition angle of three quarters"] = new(
+            f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = 270),
+            "content/tuning/highlight.json", "$.m_TransitionAngle", "got 270"),
         ["negative transition angle"] = new(
             f => f.EditJson("tuning/highlight.json", n => n["m_TransitionAngle"] = -90),
             "content/tuning/highlight.json", "$.m_TransitionAngle", "got -90"),
@@ -154,9 +166,24 @@ public sealed class CorruptContentTests
         ["render queue beyond the bound"] = new(
             f => f.EditJson(ContentFolder.MaterialFile, n => n["RenderQueue"] = -1),
             "content/" + ContentFolder.MaterialFile, "$.RenderQueue", "must be from 0 to 5000, got -1"),
+        ["flight locked during a recorded stage"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![0]!["LockMovementDuringStage"] = true),
+            LevelFile, "$.m_StageInfo[0].LockMovementDuringStage", "stage 0 of " + BuildingFile + " is a recorded stage; locking the flight during it would leave parts out of reach"),
+        ["flight free during a special stage"] = new(
+            f => f.EditJson(ContentFolder.Level, n => n["m_StageInfo"]![1]!["LockMovementDuringStage"] = false),
+            LevelFile, "$.m_StageInfo[1].LockMovementDuringStage", "stage 1 of " + BuildingFile + " is special; its flight must be locked"),
+        ["aim area of nothing"] = new(
+            f => f.EditJson("tuning/aim.json", n => n["m_AimAreaScale"]!["X"] = 0),
+            "content/tuning/aim.json", "$.m_AimAreaScale.X", "must be from 0.25 to 1, got 0"),
+        ["flight smoothing of a minute"] = new(
+            f => f.EditJson(ContentFolder.Flight, n => n["m_SmoothDamp"] = 60),
+            "content/" + ContentFolder.Flight, "$.m_SmoothDamp", "must be from 0 to 0.5, got 60"),
+        ["beam cycle of ten minutes"] = new(
+            f => f.EditJson(ContentFolder.Beam, n => n["m_PowerCycle"]!["m_CycleDuration"] = 600),
+            "content/" + ContentFolder.Beam, "$.m_PowerCycle.m_CycleDuration", "must be from 0.1 to 10, got 600"),
         ["aim area beyond the canvas"] = new(
             f => f.EditJson("tuning/aim.json", n => n["m_AimAreaScale"]!["Y"] = 1.2),
-            "content/tuning/aim.json", "$.m_AimAreaScale.Y", "must be from 0 to 1, got 1.2"),
+            "content/tuning/aim.json", "$.m_AimAreaScale.Y", "must be from 0.25 to 1, got 1.2"),
         ["pole of no radius"] = new(
             f => f.EditJson(ContentFolder.Pole, n => n["m_Radius"] = 0),
             "content/" + ContentFolder.Pole, "$.m_Radius", "must be from 0.01 to 10000, got 0"),

@@ -31,6 +31,12 @@ public sealed class HostileFileTests
         ["device as recording"] = new(
             f => SpecialFiles.ZeroDevice(f.PathOf(ContentFolder.Recording)),
             RecordingFile, string.Empty, "is a device, not a regular file"),
+        ["device as level"] = new(
+            f => SpecialFiles.ZeroDevice(f.PathOf(ContentFolder.Level)),
+            LevelFile, string.Empty, "is a device, not a regular file"),
+        ["pipe as catalogue"] = new(
+            f => SpecialFiles.Pipe(f.PathOf("catalog.json")),
+            "content/catalog.json", string.Empty, "is a named pipe, not a regular file"),
         ["folder as tuning file"] = new(
             f =>
             {
@@ -50,12 +56,18 @@ public sealed class HostileFileTests
         ["mesh line too long"] = new(
             f => f.EditText(ContentFolder.Mesh, t => t + "# " + new string('x', 70_000) + "\n"),
             MeshFile, "line 23", "the line is 70002 characters long, more than the 65536 a mesh line may have"),
+        ["one-line mesh of 30 MB"] = new(
+            f => f.EditText(ContentFolder.Mesh, t => "v" + string.Concat(Enumerable.Repeat(" 1.5", 30 << 18)) + "\n" + t),
+            MeshFile, "line 1", "more than the 65536 a mesh line may have"),
         ["mesh face of 30,000 corners"] = new(
             f => f.EditText(ContentFolder.Mesh, t => t + "f" + string.Concat(Enumerable.Range(0, 30_000).Select(i => $" {(i % 8) + 1}")) + "\n"),
             MeshFile, "line 23", "a face has 30000 corners, more than the 256 a face may have"),
         ["catalogue of 501 levels"] = new(
             f => f.EditJson("catalog.json", n => n["m_Levels"] = new JsonArray([.. Enumerable.Repeat<JsonNode?>(null, 501).Select(_ => JsonValue.Create(ContentFolder.Level))])),
             "content/catalog.json", "$.m_Levels", "the catalogue lists 501 levels, more than the 500 it may hold"),
+        ["catalogue of 10,000 distinct levels"] = new(
+            f => f.EditJson("catalog.json", n => n["m_Levels"] = new JsonArray([.. Enumerable.Range(0, 10_000).Select(i => (JsonNode?)JsonValue.Create($"levels/l{i}/level.json"))])),
+            "content/catalog.json", "$.m_Levels", "the catalogue lists 10000 levels, more than the 500 it may hold"),
         ["invalid UTF-8 in JSON"] = new(
             f => f.EditBytes(ContentFolder.Flight, b => [.. b[..10], 0xC3, 0x28, .. b[10..]]),
             "content/" + ContentFolder.Flight, string.Empty, "invalid UTF-8 at byte 10 (line 2)"),

@@ -23,7 +23,8 @@ public class DesktopOptionsTests
         string[] args = ["--level", "4", "--autoplay", "--frames", "120", "--screenshot", "out/shot.png", "--fixed-step", "--scene", "ghost", "--size", "800x600", "--layout", "l.txt",
             "--content", "/data/content", "--seed", "11", "--marker", "--press", "270,800.5",
             "--screenshot-at", "30:a.png", "--screenshot-at", "1200:C:/shots/b.png", "--until-finished",
-            "--no-shadows", "--measure-shadows", "--check-draw-calls", "--gallery", "out/gallery", "--record", "r.hlr", "--replay", "p.hlr"];
+            "--no-shadows", "--measure-shadows", "--check-draw-calls", "--gallery", "out/gallery", "--record", "r.hlr", "--replay", "p.hlr",
+            "--max-file-mb", "300"];
         Assert.True(DesktopOptions.TryParse(args, out var o, out string error), error);
         Assert.Equal(3, o.Level);
         Assert.True(o.SizeGiven);
@@ -42,6 +43,7 @@ public class DesktopOptionsTests
         Assert.True(o.UntilFinished);
         Assert.Equal((true, true, true, "out/gallery"), (o.NoShadows, o.MeasureShadows, o.CheckDrawCalls, o.GalleryPath));
         Assert.Equal(("r.hlr", "p.hlr"), (o.RecordPath, o.ReplayPath));
+        Assert.Equal(300, o.MaxFileMegabytes);
     }
 
     [Theory]
@@ -59,6 +61,7 @@ public class DesktopOptionsTests
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '10x10'", "--size", "10x10")]
     [InlineData("--size needs WIDTHxHEIGHT of at least 64x64, not '540'", "--size", "540")]
     [InlineData("--content needs a value", "--content")]
+    [InlineData("--max-file-mb needs a whole number of at least 1, not '0'", "--max-file-mb", "0")]
     [InlineData("--seed needs a whole number of at least 0, not 'x'", "--seed", "x")]
     [InlineData("--press needs X,Y in pixels, not '270'", "--press", "270")]
     [InlineData("--press needs X,Y in pixels, not '-1,5'", "--press", "-1,5")]

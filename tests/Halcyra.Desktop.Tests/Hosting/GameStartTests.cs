@@ -96,6 +96,35 @@ public sealed class GameStartTests : IDisposable
     }
 
     [Fact]
+    public void Build_RecordingAboveTheLimit_RefusedUnreadUnlessTheFlagRaisesIt()
+    {
+        // A copy of the shipped content whose first recording is a sparse 130 MB of zeros.
+        foreach (var file in Directory.GetFiles(Shipped, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(m_scratch, "content", Path.GetRelativePath(Shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        var content = Path.Combine(m_scratch, "content");
+        var recording = Directory.GetFiles(Path.Combine(content, "levels"), "*.rwd", SearchOption.AllDirectories).Order(StringComparer.Ordinal).First();
+        using (var stream = new FileStream(recording, FileMode.Truncate))
+        {
+            stream.SetLength(130L << 20);
+        }
+
+        Options(out var plain);
+        var refused = Assert.Throws<ContentError>(() => GameStart.Build(m_engine, plain, content));
+        Assert.EndsWith("is 130 MB, above the limit of 128 MB for recordings (raise it with --max-file-mb)", refused.Message, StringComparison.Ordinal);
+
+        // Raised, the file is read, and found not to be a recording.
+        Options(out var raised, "--max-file-mb", "200");
+        var read = Assert.Throws<ContentError>(() => GameStart.Build(m_engine, raised, content));
+        Assert.DoesNotContain("above the limit", read.Message, StringComparison.Ordinal);
+        Assert.Equal(refused.File, read.File);
+    }
+
+    [Fact]
     public void Build_NoContentFolder_FailsWithAHintAtTheFlag()
     {
         Options(out var options);
