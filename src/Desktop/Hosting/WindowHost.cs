@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Halcyra.Content;
 using Halcyra.Desktop.Audio;
 using Halcyra.Desktop.Input;
@@ -42,6 +43,8 @@ public sealed class WindowHost : IDisposable
     private IDisposable? m_finishWatch;
     private bool m_levelFinished;
     private string? m_writeFailure;
+    private readonly List<PosixSignalRegistration> m_signals = new(2);
+    private volatile bool m_interrupted;
     private float m_shownLevel = -1f;
     private bool m_shownMuted;
 
@@ -119,11 +122,17 @@ public sealed class WindowHost : IDisposable
         }
 
         m_session = new GameSession(m_engine, setup, store);
+        WatchInterrupts();
         return Loop();
     }
 
     public void Dispose()
     {
+        foreach (PosixSignalRegistration signal in m_signals)
+        {
+            signal.Dispose();
+        }
+
         m_session?.Dispose();
         m_finishWatch?.Dispose();
         m_renderer?.Dispose();
@@ -144,7 +153,7 @@ public sealed class WindowHost : IDisposable
         double drawCalls = 0;
         var budget = new DrawBudget();
         var shadowRates = new ShadowRates();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !m_interrupted)
         {
             HandleHostKeys();
             UpdateView();
@@ -246,6 +255,27 @@ public sealed class WindowHost : IDisposable
         }
 
         return m_failure is null ? ended : 1;
+    }
+
+    // Ctrl+C or a terminate signal ends the session as closing the window does, so a recording is
+    // still written; a second one, while the first is being handled, ends the process at once.
+    private void WatchInterrupts()
+    {
+        foreach (PosixSignal signal in (PosixSignal[])[PosixSignal.SIGINT, PosixSignal.SIGTERM])
+        {
+            try
+            {
+                m_signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = !m_interrupted;
+                    m_interrupted = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Such a system ends the process as it always does.
+            }
+        }
     }
 
     // The seed and start level (the replay's, when one plays) and what the replay file will say about this session.

@@ -112,6 +112,9 @@ internal sealed class KeyedWindow : IDisposable
     /// <summary>Gives the keyboard focus back to the game's window.</summary>
     public void Focus() => Tool("xdotool", "windowfocus", m_window);
 
+    /// <summary>Sends the game the terminate signal, as a session manager or `kill` would.</summary>
+    public void Terminate() => Tool("kill", "-TERM", m_game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public ImageResult Photograph(string path)
     {
         Tool("import", "-window", m_window, path);
