@@ -8,6 +8,8 @@ namespace Vendrel.Halcyra.Rewind;
 /// </summary>
 public abstract class RewindStageBase : Component, IRewindStage
 {
+    private static readonly Predicate<RewindFinishedCallback?> s_isGap = static listener => listener is null;
+
     [Authored] public RewindManager? m_Owner;
     [Authored] public bool m_SkipOnRecord;
 
@@ -27,8 +29,45 @@ public abstract class RewindStageBase : Component, IRewindStage
 
     public bool IsFinished => Progress >= Count;
 
-    /// <summary>Listeners of each arrival, called in the order they were added.</summary>
-    public event RewindFinishedCallback? onRewindFinished;
+    // The arrival listeners in a list with room, so a listener that comes and goes in play (a tutorial's)
+    // allocates nothing; removed while they are being called, they leave a gap swept afterwards.
+    private readonly List<RewindFinishedCallback?> m_finishedListeners = new(4);
+    private int m_notifying;
+    private bool m_listenerGaps;
+
+    /// <summary>
+    /// Listeners of each arrival, called in the order they were added. As with any event, an arrival
+    /// calls those present when it began; one removed meanwhile is not called.
+    /// </summary>
+    public event RewindFinishedCallback? onRewindFinished
+    {
+        add
+        {
+            if (value is not null)
+            {
+                m_finishedListeners.Add(value);
+            }
+        }
+
+        remove
+        {
+            var index = value is null ? -1 : LastListener(value);
+            if (index < 0)
+            {
+                return;
+            }
+
+            if (m_notifying > 0)
+            {
+                m_finishedListeners[index] = null;
+                m_listenerGaps = true;
+            }
+            else
+            {
+                m_finishedListeners.RemoveAt(index);
+            }
+        }
+    }
 
     /// <summary>Sets every part up for a level run, then stops the stage and hides every ghost.</summary>
     public void Init()
@@ -117,7 +156,44 @@ public abstract class RewindStageBase : Component, IRewindStage
             if (part.IsRewindFinished)
             {
                 Progress++;
-                onRewindFinished?.Invoke(this, part);
+                NotifyRewindFinished(part);
+            }
+        }
+    }
+
+    // A plain walk: the list's own search makes an equality comparer the first time it is used.
+    private int LastListener(RewindFinishedCallback listener)
+    {
+        for (var i = m_finishedListeners.Count - 1; i >= 0; i--)
+        {
+            var candidate = m_finishedListeners[i];
+            if (candidate is not null && (ReferenceEquals(candidate, listener) || candidate.Equals(listener)))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    protected void NotifyRewindFinished(RewindControllerBase part)
+    {
+        var count = m_finishedListeners.Count;
+        m_notifying++;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                m_finishedListeners[i]?.Invoke(this, part);
+            }
+        }
+        finally
+        {
+            m_notifying--;
+            if (m_notifying == 0 && m_listenerGaps)
+            {
+                m_listenerGaps = false;
+                m_finishedListeners.RemoveAll(s_isGap);
             }
         }
     }

@@ -27,7 +27,8 @@ public class RewindStageSpecial : RewindStageBase
 
     protected internal readonly Dictionary<float, RewindControllerSpecial[]?> m_SideGroups = new(4);
     protected internal RewindControllerSpecial[]? m_ActiveControllers;
-    protected internal Func<float, Color>? m_ColorGetter;
+    // The highlight's colours: the stage data itself, so starting a highlight makes no delegate.
+    protected internal SpecialStageData? m_HighlightData;
     protected internal readonly YieldSemaphore m_Semaphore = new();
     protected internal float m_HighlightTime;
     protected internal bool m_CanUpdate;
@@ -115,12 +116,12 @@ public class RewindStageSpecial : RewindStageBase
     {
         if (data.IsAlive())
         {
-            m_ColorGetter = data.EvaluateHighlightColor;
+            m_HighlightData = data;
             m_HighlightTime = data.HighlightDuration;
         }
         else
         {
-            m_ColorGetter = null;
+            m_HighlightData = null;
             m_HighlightTime = 0f;
         }
 
@@ -143,7 +144,7 @@ public class RewindStageSpecial : RewindStageBase
             m_ResetNumber++;
             m_Semaphore.Lock();
             m_ActiveControllers = null;
-            m_ColorGetter = null;
+            m_HighlightData = null;
             m_HighlightTime = 0f;
             m_CanUpdate = false;
         }
@@ -192,6 +193,17 @@ public class RewindStageSpecial : RewindStageBase
         m_SideGroups[RIGHT_ANGLE] = m_RhtControllers;
         m_SideGroups[BACK_ANGLE] = m_BwdControllers;
         m_SideGroups[LEFT_ANGLE] = m_LftControllers;
+
+        // Every union of sides a stop between them can stand for, made now rather than in play.
+        Array.Clear(m_SideUnions);
+        for (int mask = 3; mask < m_SideUnions.Length; mask++)
+        {
+            if ((mask & (mask - 1)) != 0)
+            {
+                SideUnion(mask);
+            }
+        }
+
         Hub.StageStartSide.Subscribe(OnStageStartSide, SceneObject);
         Hub.StagePrepSide.Subscribe(OnStagePrepSide, SceneObject);
         m_Semaphore.Lock();
@@ -241,9 +253,9 @@ public class RewindStageSpecial : RewindStageBase
 
             float time = 0f;
             int reset = m_ResetNumber;
-            while (!m_Semaphore.IsLocked && reset == m_ResetNumber && time < m_HighlightTime && m_ActiveControllers is not null && m_ColorGetter is not null)
+            while (!m_Semaphore.IsLocked && reset == m_ResetNumber && time < m_HighlightTime && m_ActiveControllers is not null && m_HighlightData is not null)
             {
-                var colour = m_ColorGetter(time);
+                var colour = m_HighlightData.EvaluateHighlightColor(time);
                 var side = m_ActiveControllers;
                 for (int i = 0; i < side.Length; i++)
                 {

@@ -22,6 +22,10 @@ public sealed partial class ParticleEmitter
     private int m_areaCount;
     private Mesh? m_areaMesh;
     private int m_areaVersion = -1;
+    private bool m_created;
+
+    // Room for the triangle areas taken with the emitter, so the first bursts on a typical part mesh allocate nothing.
+    private const int MeshAreaRoom = 1024;
 
     /// <summary>Advances this emitter alone by <paramref name="deltaTime"/> seconds; the frame step calls it.</summary>
     public void Simulate(float deltaTime)
@@ -102,12 +106,27 @@ public sealed partial class ParticleEmitter
         }
     }
 
+    // Settings given after the emitter was made (a scene built in code) resize its buffers then, not at
+    // its first play; while it plays they wait for the next play, as before.
+    private void FollowSettings()
+    {
+        if (m_created && !m_isPlaying)
+        {
+            PrepareBuffers();
+        }
+    }
+
     private void PrepareBuffers()
     {
         EnsureBuffer();
         if (m_burstCycles.Length != m_Bursts.Length)
         {
             m_burstCycles = new int[m_Bursts.Length];
+        }
+
+        if (m_ShapeType == ParticleShapeType.MeshSurface && m_areaSums.Length < MeshAreaRoom)
+        {
+            m_areaSums = new float[MeshAreaRoom];
         }
     }
 
@@ -292,7 +311,8 @@ public sealed partial class ParticleEmitter
             int triangles = indices.Length / 3;
             if (m_areaSums.Length < triangles)
             {
-                m_areaSums = new float[triangles];
+                // Doubling, so a pooled burst handed meshes of growing size settles after a few.
+                m_areaSums = new float[Math.Max(triangles, Math.Max(MeshAreaRoom, m_areaSums.Length * 2))];
             }
 
             m_areaCount = triangles;

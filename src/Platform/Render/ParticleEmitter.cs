@@ -3,7 +3,7 @@ namespace Halcyra.Platform;
 /// <summary>
 /// A particle effect simulated on the CPU in the frame step; the host draws <see cref="Particles"/>.
 /// Emitters on child objects are its child emitters: Play, Stop and Clear reach them when asked.
-/// The particle buffer is sized by <see cref="MaxParticles"/> when playing starts, so frames allocate nothing.
+/// The buffers are sized when the emitter is made and when its settings change while it is idle (else at its next play), so frames allocate nothing.
 /// </summary>
 public sealed partial class ParticleEmitter : Component
 {
@@ -141,14 +141,22 @@ public sealed partial class ParticleEmitter : Component
     public ParticleBurst[] Bursts
     {
         get => (ParticleBurst[])m_Bursts.Clone();
-        set => m_Bursts = value is null ? [] : (ParticleBurst[])value.Clone();
+        set
+        {
+            m_Bursts = value is null ? [] : (ParticleBurst[])value.Clone();
+            FollowSettings();
+        }
     }
 
     /// <summary>Most particles alive at once; a change takes effect at the next Play.</summary>
     public int MaxParticles
     {
         get => m_MaxParticles;
-        set => m_MaxParticles = Math.Max(0, value);
+        set
+        {
+            m_MaxParticles = Math.Max(0, value);
+            FollowSettings();
+        }
     }
 
     public ParticleSimulationSpace SimulationSpace
@@ -167,7 +175,11 @@ public sealed partial class ParticleEmitter : Component
     public ParticleShapeType ShapeType
     {
         get => m_ShapeType;
-        set => m_ShapeType = value;
+        set
+        {
+            m_ShapeType = value;
+            FollowSettings();
+        }
     }
 
     public float ShapeRadius
@@ -261,6 +273,7 @@ public sealed partial class ParticleEmitter : Component
     protected internal override void OnCreated()
     {
         // Its buffers come with the emitter: a pooled burst played for the first time mid-level allocates nothing.
+        m_created = true;
         PrepareBuffers();
         if (m_PlayOnCreated)
         {

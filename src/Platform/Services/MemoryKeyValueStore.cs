@@ -3,7 +3,8 @@ namespace Halcyra.Platform;
 /// <summary>A store that lives in memory only: tests and headless runs.</summary>
 public sealed class MemoryKeyValueStore : IKeyValueStore
 {
-    private readonly Dictionary<string, int> m_values = new(StringComparer.Ordinal);
+    // Room for the game's handful of keys, so the first one written in play allocates nothing.
+    private readonly Dictionary<string, int> m_values = new(32, StringComparer.Ordinal);
 
     /// <summary>How often <see cref="Save"/> was called.</summary>
     public int SaveCount { get; private set; }

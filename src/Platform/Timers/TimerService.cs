@@ -14,6 +14,7 @@ public sealed class TimerService
     private List<TimerHandle> m_keep = [];
     private bool m_running;
     private readonly List<TimerHandle> m_addedWhileRunning = [];
+    private int m_reserved;
 
     internal TimerService(Engine engine)
     {
@@ -51,6 +52,28 @@ public sealed class TimerService
         }
 
         return spent;
+    }
+
+    /// <summary>
+    /// A handle of that call and owner that is not going, for <see cref="After(TimerHandle?, float, Action, Component)"/>
+    /// to set going later: made while a scene is built, so the first use in play allocates nothing.
+    /// </summary>
+    public TimerHandle Reserve(Action callback, Component owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var timer = new TimerHandle(m_engine.Clock.TimeExact, callback ?? throw new ArgumentNullException(nameof(callback)), owner.Lifetime, owner, null);
+
+        // Bound and unbound at once: the owner's lifetime keeps the room a later binding needs.
+        owner.Lifetime.Bind(timer);
+        timer.Cancel();
+
+        // Room in the lists for every reserved handle going at once.
+        m_reserved++;
+        var room = m_pending.Count + m_addedWhileRunning.Count + m_reserved;
+        m_pending.EnsureCapacity(room);
+        m_keep.EnsureCapacity(room);
+        m_addedWhileRunning.EnsureCapacity(room);
+        return timer;
     }
 
     internal void InvokeByName(Component component, string methodName, float delay)

@@ -28,7 +28,8 @@ public class AutoPooler : GenericPooler
     {
         try
         {
-            foreach (var pool in PoolerLibrary.Values)
+            // Pairs, not Values: the first reading of Values makes its collection.
+            foreach (var (_, pool) in PoolerLibrary)
             {
                 foreach (var element in pool.InUseElements)
                 {

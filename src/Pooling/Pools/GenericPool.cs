@@ -81,6 +81,11 @@ public class GenericPool
             return;
         }
 
+        // A clone made outside the pool and given to it joins both sets' room too.
+        var known = m_inUse.Contains(element) || m_available.Contains(element);
+        var total = m_inUse.Count + m_available.Count + (known ? 0 : 1);
+        m_available.Reserve(total);
+        m_inUse.Reserve(total);
         m_available.Add(element);
         m_inUse.Remove(element);
         element.IsCommissioned = false;

@@ -99,6 +99,65 @@ public sealed class RewindStageTests : IDisposable
     }
 
     [Fact]
+    public void Arrival_ListenersChangedWhileCalled_RemovedOnesAreSkippedAddedOnesWaitForTheNext()
+    {
+        var stage = Stage(2);
+        var calls = new List<string>();
+        RewindFinishedCallback? a = null, b = null, c = null, d = null;
+        d = (_, _) => calls.Add("d");
+        b = (_, _) => calls.Add("b");
+        a = (_, _) =>
+        {
+            calls.Add("a");
+            stage.onRewindFinished -= b;
+            stage.onRewindFinished -= a;
+        };
+        c = (_, _) =>
+        {
+            calls.Add("c");
+            stage.onRewindFinished += d;
+        };
+        stage.onRewindFinished += a;
+        stage.onRewindFinished += b;
+        stage.onRewindFinished += c;
+        stage.onRewindFinished -= (_, _) => calls.Add("never added");
+        stage.Run();
+
+        stage.m_Controllers![0].PlayForward();
+        Rewind(stage);
+        Assert.Equal(["a", "c"], calls);
+
+        calls.Clear();
+        stage.onRewindFinished -= c;
+        stage.m_Controllers[1].PlayForward();
+        Rewind(stage);
+        Assert.Equal(["d"], calls);
+    }
+
+    [Fact]
+    public void Arrival_ListenerAddedAndRemovedAgain_AllocatesNothing()
+    {
+        var stage = Stage(1);
+        RewindFinishedCallback listener = (_, _) => { };
+
+        Allocations.AssertNone(
+            () =>
+            {
+                stage.onRewindFinished += listener;
+                stage.onRewindFinished -= listener;
+            },
+            "adding and removing an arrival listener");
+    }
+
+    private static void Rewind(RewindStage stage)
+    {
+        for (var i = 0; i < 600 && stage.m_Controllers!.Any(p => p.IsRewinding); i++)
+        {
+            stage.UpdateStage();
+        }
+    }
+
+    [Fact]
     public void StageWithoutParts_IsFinished_AndRunStopRewindAllDoNothing()
     {
         var stage = m_engine.CreateObject("empty").AddComponent<RewindStage>();

@@ -527,4 +527,39 @@ public class ParticleEmitterTests
         Assert.True(fx.Root.ParticleCount > 0);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void SettingsGivenAfterTheEmitterIsMade_ItsFirstBurstOnAMeshAllocatesNothing()
+    {
+        // A scene built in code sets the emitter up after adding it; the buffers follow then, not at the first play.
+        var mesh = new Mesh("plate");
+        mesh.Vertices = [new(0, 0, 3), new(0, 2, 3), new(4, 2, 3), new(4, 0, 3)];
+        mesh.Triangles = [0, 1, 2, 2, 3, 0];
+        var engine = new Engine();
+        ParticleEmitter Burst(int count)
+        {
+            var emitter = engine.CreateObject("burst").AddComponent<ParticleEmitter>();
+            emitter.Looping = false;
+            emitter.Duration = 0.1f;
+            emitter.RateOverTime = new MinMaxCurve(0f);
+            emitter.MaxParticles = count + 500;
+            emitter.Bursts = [new ParticleBurst(0f, count)];
+            emitter.ShapeType = ParticleShapeType.MeshSurface;
+            emitter.ShapeMesh = mesh;
+            return emitter;
+        }
+
+        // The first play of any emitter in the process fills the runtime's caches; only the second emitter is measured.
+        Burst(10).Play();
+        engine.RunFrames(3, Dt);
+        var emitter = Burst(2500);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        emitter.Play();
+        engine.RunFrames(3, Dt);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2500, emitter.ParticleCount);
+    }
 }

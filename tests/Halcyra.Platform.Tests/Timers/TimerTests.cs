@@ -256,4 +256,49 @@ public sealed class TimerTests
         Assert.Equal(1, fired);
         Assert.False(handle.IsPending);
     }
+
+    [Fact]
+    public void Reserve_GivesAHandleThatNeverFires_AndItsFirstUseAllocatesNothing()
+    {
+        // A probe whose steps do nothing, so the frames themselves allocate nothing.
+        var owner = m_engine.CreateObject("owner").AddComponent<CallbackProbe>();
+        var fired = 0;
+        Action call = () => fired++;
+        var reserved = m_engine.Timers.Reserve(call, owner);
+        m_engine.RunFrames(5, 0.01f);
+        Assert.False(reserved.IsPending);
+        Assert.Equal(0, fired);
+
+        // The same steps once with another owner, so the measured run meets no first-use cost of the runtime.
+        var other = m_engine.CreateObject("other").AddComponent<CallbackProbe>();
+        var warm = m_engine.Timers.Reserve(call, other);
+        void SetGoingAndFire(TimerHandle handle, Component by)
+        {
+            m_engine.Timers.After(handle, 0.01f, call, by);
+            m_engine.RunFrames(2, 0.01f);
+        }
+
+        SetGoingAndFire(warm, other);
+
+        // Its first use: the handle, its owner's bindings and the timer lists are all ready.
+        Allocations.AssertNone(() => SetGoingAndFire(reserved, owner), "setting a reserved handle going and firing it", runs: 1);
+        Assert.Equal(2, fired);
+    }
+
+    [Fact]
+    public void Reserve_OwnerDestroyedBeforeUse_TheHandleStaysSilent()
+    {
+        var owner = m_engine.CreateObject("owner").AddComponent<StepProbe>();
+        var fired = 0;
+        Action call = () => fired++;
+        var reserved = m_engine.Timers.Reserve(call, owner);
+        m_engine.Destroy(owner.SceneObject);
+        m_engine.RunFrames(2, 0.01f);
+
+        var again = m_engine.Timers.After(reserved, 0.01f, call, owner);
+        m_engine.RunFrames(5, 0.01f);
+
+        Assert.Equal(0, fired);
+        Assert.False(again.IsPending);
+    }
 }

@@ -105,6 +105,38 @@ public sealed class HandOutTests : IDisposable
     }
 
     [Fact]
+    public void Pool_PreWarmed_HandingOutAndReturningEveryElementAllocatesNothing()
+    {
+        var pooler = m_world.AddGenericPooler();
+        var warm = m_world.ElementTemplate();
+        var template = m_world.ElementTemplate();
+        pooler.InitializeObjects(warm, 32, PoolingWorld.Parked, isAuto: false);
+        pooler.InitializeObjects(template, 32, PoolingWorld.Parked, isAuto: false);
+        var taken = new List<TestElement>(32);
+        void TakeAllAndGiveBack(SceneObject from)
+        {
+            for (var i = 0; i < 32; i++)
+            {
+                taken.Add(PoolingExt.Pool<TestElement>(from)!);
+            }
+
+            foreach (var element in taken)
+            {
+                PoolingExt.ReturnToPool(element);
+            }
+
+            taken.Clear();
+        }
+
+        // A power of two: room taken by doubling is then exactly full. Once on another pool first, so the
+        // measured round meets no first-use cost of the runtime.
+        TakeAllAndGiveBack(warm);
+
+        Allocations.AssertNone(() => TakeAllAndGiveBack(template), "handing out and returning a pre-warmed pool", runs: 1);
+        Assert.Equal(64, m_world.AllElements().Count);
+    }
+
+    [Fact]
     public void Pool_NoGenericPooler_ReturnsNothingAndClonesNothing()
     {
         var template = m_world.ElementTemplate();

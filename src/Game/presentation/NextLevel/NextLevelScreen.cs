@@ -19,6 +19,16 @@ public class NextLevelScreen : Component
     [Authored] public SceneObject? m_ButtonRoot;
     [Authored] public ProgressBar? m_LevelProgress;
 
+    private readonly Action m_showNextButton;
+
+    // Taken when the screen is made and set going at every finish, so finishing a level allocates no timer.
+    private TimerHandle? m_buttonTimer;
+
+    public NextLevelScreen()
+    {
+        m_showNextButton = ShowNextButton;
+    }
+
     internal static bool IsCached(int value) => m_CounterValues.ContainsKey(value);
 
     internal static int CachedCount => m_CounterValues.Count;
@@ -35,7 +45,8 @@ public class NextLevelScreen : Component
             m_VFX!.Play();
         }
 
-        Invoke(nameof(ShowNextButton), m_Delay);
+        m_buttonTimer?.Cancel();
+        m_buttonTimer = Engine.Timers.After(m_buttonTimer, m_Delay, m_showNextButton, this);
     }
 
     public void ShowNextButton()
@@ -69,6 +80,7 @@ public class NextLevelScreen : Component
     protected override void OnCreated()
     {
         FillCounterValues();
+        m_buttonTimer = Engine.Timers.Reserve(m_showNextButton, this);
         Hub.LevelFinished.Subscribe(PlayLevelFinished, SceneObject);
         Hub.GameStarted.Subscribe(_ => HideButton(), SceneObject);
         Hub.LevelStarted.Subscribe(OnLevelStarted, SceneObject);
@@ -92,7 +104,7 @@ public class NextLevelScreen : Component
     // A level started again before its button came up (a restart at its very end) must not offer it later.
     private void OnLevelStarted()
     {
-        CancelInvoke(nameof(ShowNextButton));
+        m_buttonTimer?.Cancel();
         if (m_VFX.IsAlive())
         {
             m_VFX!.Stop(true, ParticleStopBehavior.StopEmittingAndClear);

@@ -19,6 +19,14 @@ public class Tutorial_SpecialStage : TutorialBase
     protected Canvas? m_Canvas;
     protected RewindControllerBase? m_PointCtrl;
 
+    // Made once, so showing and hiding the screen in play adds and removes the same listener.
+    private readonly RewindFinishedCallback m_onRewindFinished;
+
+    public Tutorial_SpecialStage()
+    {
+        m_onRewindFinished = OnRewindFinished;
+    }
+
     public override string TutorialId => TUTOR_KEY;
 
     /// <summary>The root canvas above the screen, found when the screen was created.</summary>
@@ -54,7 +62,7 @@ public class Tutorial_SpecialStage : TutorialBase
             return;
         }
 
-        stage.onRewindFinished += OnRewindFinished;
+        stage.onRewindFinished += m_onRewindFinished;
         stage.RunSide();
         PointAtFirstPart(stage);
         PlaceHand();
@@ -72,7 +80,7 @@ public class Tutorial_SpecialStage : TutorialBase
             return;
         }
 
-        m_Stage!.onRewindFinished -= OnRewindFinished;
+        m_Stage!.onRewindFinished -= m_onRewindFinished;
         if (m_Stage is RewindStageSpecial stage)
         {
             ReadySide(stage);

@@ -107,6 +107,8 @@ public class RewindImpact_VFX : Component, IGenericPoolElement
 
     protected override void OnDestroyed() => OnDestroy();
 
+    protected override void OnCreated() => m_spentTimer = Engine.Timers.Reserve(m_returnToPool, this);
+
     // The emitter's own IsAlive asks about live particles, so the liveness test is spelt out.
     private bool HasEmitter => m_VFXRef.IsAlive();
 

@@ -33,14 +33,8 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
     {
         if (m_Collider is MeshCollider meshCollider && meshCollider.IsAlive())
         {
-            if (!mesh.IsAlive())
-            {
-                meshCollider.ClearMesh();
-            }
-            else
-            {
-                meshCollider.SetTriangles(mesh.VertexData, mesh.IndexData);
-            }
+            // Shared, not copied: every ghost of the same mesh uses one copy of its triangles and one hierarchy over them.
+            meshCollider.SharedMesh = mesh.IsAlive() ? mesh : null;
         }
 
         if (m_MeshFilter.IsAlive())
