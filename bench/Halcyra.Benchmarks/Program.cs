@@ -1,4 +1,3 @@
-using BenchmarkDotNet.Running;
 using Halcyra.Cli;
 
 namespace Halcyra.Benchmarks;
@@ -22,8 +21,7 @@ internal static class Program
         // Anything that is not one of our commands (or help and version) belongs to the benchmark runner.
         if (args.Length == 0 || (!root.Subcommands.Any(c => c.Name == args[0]) && args[0] is not ("--help" or "-h" or "-?" or "--version")))
         {
-            BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-            return CliExit.Ok;
+            return BenchmarkRunner.Run(args, Console.Error);
         }
 
         return CliApp.Run(Tool, root, args);

@@ -17,9 +17,17 @@ public static class ConsoleProgress
     public static T Run<T>(TextWriter error, string label, Func<Action<string, float>, T> work)
     {
         ArgumentNullException.ThrowIfNull(work);
+        return Run(error, Console.Out, label, lines => work(lines.Report));
+    }
+
+    /// <summary>As the other <c>Run</c>, for work that also prints result lines while it goes.</summary>
+    public static T Run<T>(TextWriter error, TextWriter output, string label, Func<ProgressLines, T> work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        ArgumentNullException.ThrowIfNull(output);
         if (!CanDraw(error))
         {
-            return work(static (_, _) => { });
+            return work(new ProgressLines(static (_, _) => { }, output.WriteLine));
         }
 
         IAnsiConsole console = AnsiConsole.Create(new AnsiConsoleSettings
@@ -34,11 +42,14 @@ public static class ConsoleProgress
             .Start(context =>
             {
                 ProgressTask task = context.AddTask(Markup.Escape(label), maxValue: 1.0);
-                T result = work((stage, fraction) =>
-                {
-                    task.Description = Markup.Escape(stage.Length == 0 ? label : $"{label} {stage}");
-                    task.Value = Math.Clamp(fraction, 0f, 1f);
-                });
+                var lines = new ProgressLines(
+                    (stage, fraction) =>
+                    {
+                        task.Description = Markup.Escape(stage.Length == 0 ? label : $"{label} {stage}");
+                        task.Value = Math.Clamp(fraction, 0f, 1f);
+                    },
+                    text => console.WriteLine(text));
+                T result = work(lines);
                 task.Value = 1.0;
                 return result;
             });

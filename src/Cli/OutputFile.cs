@@ -1,4 +1,5 @@
 using System.Globalization;
+using Halcyra.Platform;
 
 namespace Halcyra.Cli;
 
@@ -31,13 +32,39 @@ public static class OutputFile
             throw new CliFailure($"{what}: is a folder; give a file name");
         }
 
+        RefuseSpecial(full, what);
+
         string folder = Path.GetDirectoryName(full) ?? full;
+        if (FileInTheWay(folder) is { } file)
+        {
+            throw new CliFailure($"{what}: {file} is a file, not a folder");
+        }
+
         if (!makeFolder && !Directory.Exists(folder))
         {
-            throw new CliFailure(File.Exists(folder) ? $"{what}: {folder} is a file, not a folder" : $"{what}: the folder {folder} does not exist");
+            throw new CliFailure($"{what}: the folder {folder} does not exist");
         }
 
         CheckFolderTakesFiles(folder, what);
+    }
+
+    /// <summary>The nearest of <paramref name="folder"/> and the folders above it that exists, when it is a file; otherwise null.</summary>
+    public static string? FileInTheWay(string folder)
+    {
+        for (string? at = Path.GetFullPath(folder); at is not null; at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at))
+            {
+                return null;
+            }
+
+            if (File.Exists(at))
+            {
+                return at;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Makes <paramref name="folder"/> when missing and writes and removes a probe file in it; a <see cref="CliFailure"/> for <paramref name="what"/> when that fails.</summary>
@@ -93,6 +120,7 @@ public static class OutputFile
 
             foreach ((string temp, string full) in temps)
             {
+                RefuseSpecial(full, full);
                 try
                 {
                     File.Move(temp, full, overwrite: true);
@@ -109,6 +137,18 @@ public static class OutputFile
             {
                 TryDelete(temp);
             }
+        }
+    }
+
+    /// <summary>
+    /// The rename that puts a file in place would replace a device or a pipe with a plain file (for root,
+    /// /dev/null itself): only regular files are ever replaced.
+    /// </summary>
+    public static void RefuseSpecial(string full, string what)
+    {
+        if (FileProbe.Kind(full) == FileKind.Special)
+        {
+            throw new CliFailure($"{what}: is {FileProbe.Describe(full)}, not a regular file");
         }
     }
 

@@ -48,8 +48,16 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Game, "--content {dir}/empty", 1, "not a content folder (it has no catalog.json)" },
         { Tool.Game, "--screenshot /proc/x.png", 1, "--screenshot /proc/x.png: cannot write there" },
         { Tool.Game, "--screenshot {dir}/empty", 1, "is a folder; give a file name" },
+        { Tool.Game, "--screenshot /dev/null", 1, "--screenshot /dev/null: is a device, not a regular file" },
         { Tool.Game, "--layout {dir}/afile/layout.txt", 1, "--layout" },
         { Tool.Game, "--screenshot-at 5:/proc/y.png", 1, "--screenshot-at /proc/y.png: cannot write there" },
+        { Tool.Game, "--screenshot {dir}/afile/deeper/x.png", 1, "afile/deeper/x.png: {dir}/afile is a file, not a folder" },
+        { Tool.Game, "--screenshot {dir}/shot.txt", 2, "shot.txt: screenshots are PNG; give a name ending in .png" },
+        { Tool.Game, "--frames 3 --screenshot-at 50:{dir}/late.png", 2, "frame 50 never comes, the run ends after --frames 3" },
+        { Tool.Game, "--record {dir}/empty", 1, "--record {dir}/empty: is a folder; give a file name" },
+        { Tool.Game, "--replay {dir}/missing.hlr", 1, "missing.hlr: no such file" },
+        { Tool.Game, "--replay {dir}/empty", 1, "is a folder, not a replay file" },
+        { Tool.Game, "--replay {dir}/afile", 1, "replay afile is corrupt: it is not a replay file" },
 
         // The game: no display.
         { Tool.Game, "", 1, "no display: DISPLAY is not set; to run without a screen, use a virtual display: xvfb-run" },
@@ -62,6 +70,7 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/nowhere/out.obj", 1, "the folder " },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/empty", 1, "is a folder; give a file name" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o /proc/out.obj", 1, "--output /proc/out.obj: cannot write there" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o /dev/null", 1, "--output /dev/null: is a device, not a regular file" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/t.png --atlas /proc/a.png", 1, "--atlas /proc/a.png: cannot write there" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --subdivision abc", 2, "--subdivision needs a whole number of at least 1, not 'abc'" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --subdivision 512", 2, "--subdivision 512: the voxelizer's grid has at most 500 cells" },
@@ -76,6 +85,10 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "levels --seed 1 --out /proc/levels", 1, "--out /proc/levels: cannot write there" },
         { Tool.Authoring, "levels --seed 1 --out {dir}/missing/levels", 1, "does not exist" },
         { Tool.Authoring, "levels --seed 1 --out {dir}/levels --only nothing", 2, "--only: no level 'nothing'" },
+        { Tool.Authoring, "package --out {dir}/afile", 1, "--out {dir}/afile: is a file, not a folder for the packages" },
+        { Tool.Authoring, "package --out {dir}/afile/packages", 1, "--out {dir}/afile/packages: {dir}/afile is a file, not a folder" },
+        { Tool.Authoring, "package --out /proc/packages", 1, "--out /proc/packages: cannot write there" },
+        { Tool.Authoring, "package --out {dir}/packages --rid mac", 2, "--rid needs linux-x64 or win-x64, not 'mac'" },
 
         // The bench runner.
         { Tool.Bench, "play --soak abc", 2, "Halcyra.Benchmarks: --soak needs a whole number of at least 1, not 'abc' (see Halcyra.Benchmarks play --help)" },
@@ -85,6 +98,11 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Bench, "play --content /nonexistent", 1, "--content /nonexistent: no such folder" },
         { Tool.Bench, "play --content {dir}/empty", 1, "not a content folder" },
         { Tool.Bench, "play --level 99 --frames 1", 2, "--level 99: the content at" },
+        { Tool.Bench, "play --level 1 --all", 2, "--level and --all cannot go together; pick one" },
+        { Tool.Bench, "play --soak 2 --chaos 1", 2, "--chaos and --soak cannot go together; pick one" },
+        { Tool.Bench, "play --replay {dir}/empty", 1, "is a folder, not a replay file" },
+        { Tool.Bench, "--bogus", 2, "Halcyra.Benchmarks: Option 'bogus' is unknown." },
+        { Tool.Bench, "--job nope", 2, "The provided base job \"nope\" is invalid." },
         { Tool.Bench, "play --content {dir}/broken", 1, "Halcyra.Benchmarks: broken/catalog.json: not valid JSON at line 1, column 3" },
         { Tool.Bench, "fuzz --variants 0", 2, "--variants needs a whole number of at least 1, not '0'" },
         { Tool.Bench, "fuzz --seed", 2, "--seed needs a value" },
@@ -105,11 +123,12 @@ public sealed class FailureCaseTests : IDisposable
         string[] lines = run.All.Trim().Split('\n');
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}, expected {exitCode}:\n{run.All}");
         Assert.True(lines.Length == 1, $"{lines.Length} lines, expected one:\n{run.All}");
-        Assert.Contains(message, lines[0], StringComparison.Ordinal);
+        Assert.Contains(message.Replace("{dir}", m_dir, StringComparison.Ordinal), lines[0], StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", run.All, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", run.All, StringComparison.Ordinal);
         Assert.Equal(before, Files(m_dir));
         Assert.Empty(Directory.GetFileSystemEntries(m_logs));
+        Assert.Equal(Halcyra.Platform.FileKind.Special, Halcyra.Platform.FileProbe.Kind("/dev/null"));
     }
 
     public static TheoryData<Tool, string, string> Helps => new()
@@ -118,6 +137,7 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "--help", "voxelize" },
         { Tool.Authoring, "voxelize --help", "--max-memory-mb <N>" },
         { Tool.Authoring, "levels --help", "--out <CONTENT_DIR>" },
+        { Tool.Authoring, "package --help", "--rid <linux-x64|win-x64>" },
         { Tool.Bench, "--help", "play" },
         { Tool.Bench, "play --help", "--content <PATH>" },
         { Tool.Bench, "fuzz --help", "--first-version" },
@@ -173,6 +193,24 @@ public sealed class FailureCaseTests : IDisposable
         Assert.Contains("has no OpenGL (its X server lacks the GLX extension)", run.All, StringComparison.Ordinal);
         Assert.Single(run.All.Trim().Split('\n'));
         Assert.False(File.Exists(Path.Combine(m_dir, "shot.png")));
+    }
+
+    [SkippableFact]
+    public void Game_ScreenshotThatCannotBeWrittenWhenItsFrameComes_EndsWithExitOne()
+    {
+        string? unavailable = VirtualDisplay.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
+        using VirtualDisplay display = VirtualDisplay.Start();
+
+        // The layout's folder is made at the start under the screenshot's own name, so the picture has nowhere to go.
+        string shot = Path.Combine(m_dir, "shot.png");
+        ToolRun run = ToolRun.Start(Tool.Game, ["--scene", "joystick", "--frames", "3", "--fixed-step", "--screenshot", shot, "--layout", Path.Combine(shot, "layout.txt")],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, [CrashLog.FolderVariable] = m_logs });
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}:\n{run.All}");
+        Assert.Contains($"Halcyra: could not write the screenshot {shot}", run.All, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", run.All, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(m_dir, ".shot*", SearchOption.AllDirectories));
     }
 
     private static string FreeDisplay()

@@ -38,6 +38,7 @@ public sealed class OutputFileTests : IDisposable
     [InlineData("folder", false, "--out {dir}/folder: is a folder; give a file name")]
     [InlineData("file/x.obj", false, "--out {dir}/file/x.obj: {dir}/file is a file, not a folder")]
     [InlineData("missing/x.obj", false, "--out {dir}/missing/x.obj: the folder {dir}/missing does not exist")]
+    [InlineData("file/deeper/x.png", true, "--out {dir}/file/deeper/x.png: {dir}/file is a file, not a folder")]
     public void CheckWritable_NoPlaceForTheFile_NamesThePathAndWhy(string name, bool makeFolder, string message)
     {
         Directory.CreateDirectory(PathOf("folder"));

@@ -34,6 +34,7 @@ internal static class PlayRunner
     public static int Run(PlaySettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        CheckOneMode(settings);
         if (settings.Scale is { } sizes)
         {
             // One minute of play a size unless asked otherwise: enough for steady medians at every size.
@@ -195,52 +196,86 @@ internal static class PlayRunner
         session.Content.Catalog.m_LevelPick = ELevelPick.RoundRobin;
         var exceptions = 0;
         Console.WriteLine($"soak: {levels} levels round robin from {root}, a restart in every seventh");
-        for (var played = 0; played < levels; played++)
+
+        // A bar over the levels on a terminal; the per-level lines print above it (plain when redirected).
+        return ConsoleProgress.Run(Console.Error, Console.Out, "soak", lines =>
         {
-            var finishedBefore = session.Finished;
-            var restart = (played + 1) % 7 == 0;
-            var restarted = false;
-            var frames = 0;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (; frames < budget && session.Finished == finishedBefore; frames++)
+            for (var played = 0; played < levels; played++)
             {
-                if (restart && !restarted && frames == 600)
+                lines.Report($"level {played + 1} of {levels}", (float)played / levels);
+                var finishedBefore = session.Finished;
+                var restart = (played + 1) % 7 == 0;
+                var restarted = false;
+                var frames = 0;
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                for (; frames < budget && session.Finished == finishedBefore; frames++)
                 {
-                    restarted = true;
-                    Hub.RestartLevel.Fire();
+                    if (restart && !restarted && frames == 600)
+                    {
+                        restarted = true;
+                        Hub.RestartLevel.Fire();
+                    }
+
+                    try
+                    {
+                        engine.Frame(PlaySession.Dt);
+                    }
+                    catch (Exception ex)
+                    {
+                        exceptions++;
+                        Console.Error.WriteLine($"frame {frames}: {ex.GetType().Name}: {ex.Message}");
+                    }
                 }
 
-                try
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+                // Read before moving on: a level that did not finish is still the one running.
+                var catalogue = RunningLevel(session);
+
+                // On to the next level: the player presses the button once it is shown.
+                var startedBefore = session.Started;
+                for (var wait = 0; wait < 1200 && session.Started == startedBefore && played < levels - 1; wait++)
                 {
                     engine.Frame(PlaySession.Dt);
                 }
-                catch (Exception ex)
-                {
-                    exceptions++;
-                    Console.Error.WriteLine($"frame {frames}: {ex.GetType().Name}: {ex.Message}");
-                }
+
+                lines.Line(
+                    $"level {played + 1} (catalogue {catalogue}{(restarted ? ", restarted" : "")}): " +
+                    $"{(session.Finished > finishedBefore ? "finished" : "NOT finished")} in {frames} frames, {allocated / 1024} KiB allocated; " +
+                    $"exceptions {exceptions}, errors logged {log.Count(LogLevel.Error)}, scene objects {session.LiveObjects()}, " +
+                    $"managed memory {GC.GetTotalMemory(false) / 1024} KiB");
             }
 
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            return 0;
+        });
+    }
 
-            // Read before moving on: a level that did not finish is still the one running.
-            var catalogue = RunningLevel(session);
-
-            // On to the next level: the player presses the button once it is shown.
-            var startedBefore = session.Started;
-            for (var wait = 0; wait < 1200 && session.Started == startedBefore && played < levels - 1; wait++)
+    // Each of these picks what the run plays; two of them would leave one silently unused.
+    private static void CheckOneMode(PlaySettings settings)
+    {
+        var modes = new List<string>(5);
+        void Add(bool given, string flag)
+        {
+            if (given)
             {
-                engine.Frame(PlaySession.Dt);
+                modes.Add(flag);
             }
-
-            Console.WriteLine(
-                $"level {played + 1} (catalogue {catalogue}{(restarted ? ", restarted" : "")}): " +
-                $"{(session.Finished > finishedBefore ? "finished" : "NOT finished")} in {frames} frames, {allocated / 1024} KiB allocated; " +
-                $"exceptions {exceptions}, errors logged {log.Count(LogLevel.Error)}, scene objects {session.LiveObjects()}, " +
-                $"managed memory {GC.GetTotalMemory(false) / 1024} KiB");
         }
 
-        return 0;
+        Add(settings.Scale is not null, "--scale");
+        Add(settings.Chaos > 0, "--chaos");
+        Add(settings.Replay is not null, "--replay");
+        Add(settings.Record is not null, "--record");
+        Add(settings.Soak > 0, "--soak");
+        if (modes.Count > 1)
+        {
+            throw new CliUsageError($"{modes[0]} and {modes[1]} cannot go together; pick one");
+        }
+
+        if (settings.All && settings.Level is not null)
+        {
+            throw new CliUsageError("--level and --all cannot go together; pick one");
+        }
     }
 
     // The catalogue number (from 1) of the level the game manager runs, or "?" before the first level is set up.

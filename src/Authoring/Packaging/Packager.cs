@@ -1,6 +1,7 @@
 using Halcyra.Authoring.Commands;
 using Halcyra.Cli;
 using Halcyra.Content.Branding;
+using Halcyra.Platform;
 using StbImageWriteSharp;
 
 namespace Halcyra.Authoring.Packaging;
@@ -112,23 +113,20 @@ public sealed class Packager
     private static string PrepareOutput(string outDirectory)
     {
         string full = Path.GetFullPath(outDirectory);
+        string what = $"--out {outDirectory}";
         if (File.Exists(full))
         {
-            throw new AuthoringException($"{full}: is a file, not a folder for the packages");
+            string kind = FileProbe.Kind(full) == FileKind.Special ? FileProbe.Describe(full) : "a file";
+            throw new AuthoringException($"{what}: is {kind}, not a folder for the packages");
         }
 
-        try
+        if (OutputFile.FileInTheWay(full) is { } file)
         {
-            Directory.CreateDirectory(full);
-            string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new AuthoringException($"{full}: cannot write the packages there ({e.Message})", e);
+            throw new AuthoringException($"{what}: {file} is a file, not a folder");
         }
 
+        // Made when missing, and a probe file shows it takes new files before a minute of publishing.
+        OutputFile.CheckFolderTakesFiles(full, what);
         return full;
     }
 

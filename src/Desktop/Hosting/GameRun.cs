@@ -14,9 +14,10 @@ public static class GameRun
     public static int Run(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // Quiet by default: warnings and errors only; the analytics lines and notes with --verbose.
         Log.Sink = new ConsoleLogSink
         {
-            MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Error,
+            MinimumLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             TraceWriter = static ex => CrashLog.Write(DesktopOptions.Tool, ex),
         };
         GameLaunch launch = Resolve(options);
@@ -86,6 +87,7 @@ public static class GameRun
         if (options.ScreenshotPath is { } shot)
         {
             OutputFile.CheckWritable(shot, "--screenshot", makeFolder: true);
+            CheckPng(shot, "--screenshot");
         }
 
         if (options.LayoutPath is { } layout)
@@ -101,6 +103,20 @@ public static class GameRun
         foreach (ScreenshotAt at in options.ScreenshotsAt)
         {
             OutputFile.CheckWritable(at.Path, "--screenshot-at", makeFolder: true);
+            CheckPng(at.Path, "--screenshot-at");
+            if (options.Frames > 0 && at.Frame > options.Frames)
+            {
+                throw new CliUsageError($"--screenshot-at {at.Frame}:{at.Path}: frame {at.Frame} never comes, the run ends after --frames {options.Frames}");
+            }
+        }
+    }
+
+    // The picture writer picks its format by the name; any other name would fail only when the frame comes.
+    private static void CheckPng(string path, string flag)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new CliUsageError($"{flag} {path}: screenshots are PNG; give a name ending in .png");
         }
     }
 }

@@ -239,6 +239,7 @@ public sealed class WindowHost : IDisposable
             Console.WriteLine(shadowRates.Report(m_renderer.ShadowRedraws));
         }
 
+        NoteMissedScreenshots(frame);
         if (m_writeFailure is not null)
         {
             Console.Error.WriteLine($"Halcyra: {m_writeFailure}");
@@ -398,6 +399,19 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    // A run closed (or finished) before a frame asked for was a screenshot the caller counted on.
+    private void NoteMissedScreenshots(int lastFrame)
+    {
+        foreach (ScreenshotAt at in m_options.ScreenshotsAt)
+        {
+            if (at.Frame > lastFrame)
+            {
+                Fail($"the run ended at frame {lastFrame}, before --screenshot-at {at.Frame}:{at.Path} was written");
+                return;
+            }
+        }
+    }
+
     private bool NextButtonShown()
     {
         if (!m_levelFinished)
@@ -442,15 +456,16 @@ public sealed class WindowHost : IDisposable
         // Everything drawn so far must reach the framebuffer before it is read back.
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        string? temp = null;
         try
         {
             // The image writer picks the format by extension, so the temporary keeps it.
             string full = Path.GetFullPath(path);
-            string temp = Cli.OutputFile.TempName(full);
+            Cli.OutputFile.RefuseSpecial(full, path);
+            temp = Cli.OutputFile.TempName(full);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             if (!Raylib.ExportImage(image, temp))
             {
-                File.Delete(temp);
                 Fail($"could not write the screenshot {path}");
                 return;
             }
@@ -465,9 +480,17 @@ public sealed class WindowHost : IDisposable
         {
             Fail($"could not write the screenshot {path} ({Cli.OutputFile.Reason(e)})");
         }
+        catch (Cli.CliFailure e)
+        {
+            Fail($"could not write the screenshot: {e.Message}");
+        }
         finally
         {
             Raylib.UnloadImage(image);
+            if (temp is not null && File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
         }
     }
 

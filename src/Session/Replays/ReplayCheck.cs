@@ -14,9 +14,12 @@ public static class ReplayCheck
 
         if (!string.Equals(header.ContentHash, contentHash, StringComparison.Ordinal))
         {
-            return $"the replay was recorded against other content (content hash {header.ContentHash}; this content's is {contentHash})";
+            return $"the replay was recorded against other content (content hash {Named(header.ContentHash)}; this run's is {Named(contentHash)})";
         }
 
         return null;
     }
+
+    // A showcase plays no content folder, so its hash is empty.
+    private static string Named(string hash) => hash.Length == 0 ? "none, a showcase" : hash;
 }

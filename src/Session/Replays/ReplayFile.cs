@@ -85,9 +85,15 @@ public static class ReplayFile
         var name = Path.GetFileName(path);
         try
         {
-            if (!File.Exists(path))
+            // A folder or a pipe is refused by its kind, before a read could block on it.
+            switch (FileProbe.Kind(path))
             {
-                throw new ReplayError($"replay {path}: no such file");
+                case FileKind.Missing:
+                    throw new ReplayError($"replay {path}: no such file");
+                case FileKind.Directory:
+                    throw new ReplayError($"replay {path}: is a folder, not a replay file");
+                case FileKind.Special:
+                    throw new ReplayError($"replay {path}: is {FileProbe.Describe(path)}, not a replay file");
             }
 
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);

@@ -43,7 +43,7 @@ public sealed class PackageCommandTests : IDisposable
         (int exit, _, string error) = Run("package", "--out", file, "--rid", "linux-x64");
 
         Assert.Equal(1, exit);
-        Assert.Equal($"Halcyra.Authoring: {file}: is a file, not a folder for the packages", error.Trim());
+        Assert.Equal($"Halcyra.Authoring: --out {file}: is a file, not a folder for the packages", error.Trim());
         Assert.Equal("not a folder", File.ReadAllText(file));
     }
 

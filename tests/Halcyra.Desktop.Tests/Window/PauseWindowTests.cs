@@ -11,14 +11,12 @@ public class PauseWindowTests
 
     public PauseWindowTests(ITestOutputHelper output) => m_output = output;
 
-    [Fact]
+    [SkippableFact]
     public void Escape_ShowsTheFrozenOverlay_EscapeResumes_F9WritesTheSession_FocusLossPauses_QuitEndsTheGame_AndTheRecordingReplaysHeadless()
     {
-        if (KeyedWindow.WhyUnavailable() is { } why)
-        {
-            m_output.WriteLine($"skipped: {why}");
-            return;
-        }
+        // A test that could not run is reported as skipped, with the reason, never as passed.
+        string? unavailable = KeyedWindow.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         string folder = Directory.CreateTempSubdirectory("halcyra-keys-").FullName;
         try

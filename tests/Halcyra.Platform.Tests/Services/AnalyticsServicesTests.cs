@@ -34,14 +34,16 @@ public class AnalyticsServicesTests
     [Theory]
     [InlineData("", "app")]
     [InlineData(null, "app")]
-    public void Attribution_InitialisedWithoutKey_WarnsOnce(string? key, string appId)
+    public void Attribution_InitialisedWithoutKey_NotesItOnceWithoutAWarning(string? key, string appId)
     {
         var service = new LocalAttributionService();
         using var log = Log.Capture();
 
         service.Initialize(key!, appId);
 
-        Assert.Equal(1, log.Count(LogLevel.Warning));
+        // The desktop game has no key: a note for --verbose, not a warning on every start.
+        Assert.Equal(0, log.Count(LogLevel.Warning));
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("without a developer key", StringComparison.Ordinal));
         Assert.True(log.Contains(LogLevel.Info, "key set: no"));
     }
 

@@ -117,9 +117,19 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
+    [InlineData("", "is a folder, not a replay file")]
+    [InlineData("/dev/zero", "is a device, not a replay file")]
+    public void Read_AFolderOrADevice_IsRefusedWithoutReadingIt(string path, string expected)
+    {
+        var error = Assert.Throws<ReplayError>(() => ReplayFile.Read(path.Length == 0 ? Path.GetTempPath() : path));
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("1.2.3", "00ff00ff00ff00ff", null)]
     [InlineData("1.2.4", "00ff00ff00ff00ff", "game version 1.2.3; this is version 1.2.4")]
     [InlineData("1.2.3", "0000000000000000", "other content")]
+    [InlineData("1.2.3", "", "this run's is none, a showcase")]
     public void Check_NamesWhatDiffers(string version, string content, string? expected)
     {
         var mismatch = ReplayCheck.Mismatch(Sample().Header, version, content);

@@ -39,7 +39,8 @@ public sealed class LocalAttributionService : IAttributionService
         Log.Info($"attribution initialised (key set: {keySet}, app id set: {appSet})");
         if (keySet == "no")
         {
-            Log.Warning("attribution initialised without a developer key; installs will not be attributed");
+            // A local stand-in without a key is the normal desktop case: a note for --verbose, not a warning.
+            Log.Info("attribution initialised without a developer key; installs will not be attributed");
         }
     }
 
