@@ -32,7 +32,7 @@ internal sealed class SessionOverlay
         m_noticeLeft = NoticeSeconds;
     }
 
-    public void Draw(UiPass ui, GameSession session, ViewportRect view, float realDeltaTime)
+    public void Draw(UiPass ui, GameSession session, ViewSize view, float realDeltaTime)
     {
         int w = view.Width;
         int h = view.Height;

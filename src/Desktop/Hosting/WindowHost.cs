@@ -186,8 +186,12 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             if (m_failure is null)
             {
-                m_renderer!.Render(m_view, Raylib.GetRenderHeight());
-                m_overlay.Draw(m_renderer.Ui, session, m_view, real);
+                // A replay lays the game out at its recorded size; the frame is scaled to this window's view.
+                ViewSize layout = m_replay is not null && input.ViewWidth > 0 && input.ViewHeight > 0
+                    ? new ViewSize(input.ViewWidth, input.ViewHeight)
+                    : new ViewSize(m_view.Width, m_view.Height);
+                m_renderer!.Render(m_view, Raylib.GetRenderHeight(), layout);
+                m_overlay.Draw(m_renderer.Ui, session, layout, real);
                 drawCalls += m_renderer.LastFrame.DrawCalls;
                 budget.Note(frame, m_renderer.LastFrame);
             }

@@ -68,7 +68,14 @@ public sealed class SceneRenderer : IDisposable
     internal UiPass Ui => m_ui;
 
     /// <summary>Draws one frame into <paramref name="view"/> of a framebuffer <paramref name="framebufferHeight"/> pixels high.</summary>
-    public void Render(ViewportRect view, int framebufferHeight)
+    public void Render(ViewportRect view, int framebufferHeight) => Render(view, framebufferHeight, new ViewSize(view.Width, view.Height));
+
+    /// <summary>
+    /// As <see cref="Render(ViewportRect, int)"/>, for a game laid out in <paramref name="layout"/> pixels
+    /// (a replay's recorded view): the frame is scaled to fill <paramref name="view"/>. The 2D projection
+    /// is left in layout pixels for whatever is drawn over the frame.
+    /// </summary>
+    public void Render(ViewportRect view, int framebufferHeight, ViewSize layout)
     {
         m_frame++;
         if ((m_frame & 255) == 0)
@@ -91,10 +98,10 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(view.X, framebufferHeight - view.Bottom, view.Width, view.Height);
-        Begin2D(view);
+        Begin2D(layout.Width, layout.Height);
         Color skyTop = m_lists.Sky?.Top ?? Lighting.SkyTop;
         Color skyHorizon = m_lists.Sky?.Horizon ?? Lighting.SkyHorizon;
-        EnvironmentPass.DrawSky(view.Width, view.Height, camera, skyTop, skyHorizon);
+        EnvironmentPass.DrawSky(layout.Width, layout.Height, camera, skyTop, skyHorizon);
         Rlgl.DrawRenderBatchActive();
 
         int other = 1;
@@ -106,8 +113,8 @@ public sealed class SceneRenderer : IDisposable
 
         if (DrawUi)
         {
-            Begin2D(view);
-            m_ui.Draw(m_lists, view.Height);
+            Begin2D(layout.Width, layout.Height);
+            m_ui.Draw(m_lists, layout.Height);
             Rlgl.DrawRenderBatchActive();
             other++;
         }
@@ -143,7 +150,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(view.X, framebufferHeight - view.Bottom, view.Width, view.Height);
-        Begin2D(view);
+        Begin2D(view.Width, view.Height);
         Raylib.DrawRectangle(0, 0, view.Width, view.Height, new Raylib_cs.Color(28, 30, 38, 255));
         float size = view.Width / 18f;
         m_ui.DrawCentredText(title, new Vector2(view.Width * 0.5f, view.Height * 0.42f), size, Raylib_cs.Color.White);
@@ -194,12 +201,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void Begin2D(ViewportRect view)
+    private static void Begin2D(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, view.Width, view.Height, 0, 0, 1);
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
