@@ -72,7 +72,7 @@ internal static class ReplayPlay
         var frames = 0;
         for (; frames < budget && finished == 0; frames++)
         {
-            headless.AutoplayFrame(HeadlessGameDt);
+            headless.AutoplayFrame(PlaySession.Dt);
         }
 
         var hash = headless.Session.Hash();
@@ -81,6 +81,4 @@ internal static class ReplayPlay
         Console.WriteLine(hash.ToString());
         return CliExit.Ok;
     }
-
-    private const float HeadlessGameDt = 1f / 60f;
 }

@@ -5,24 +5,21 @@ namespace Halcyra.EndToEnd.Tests.Fixtures;
 /// <summary>Writes down the flow events of the hub in order: "LevelLoaded(2)", "StageStarted(1/3)", "LevelFinished".</summary>
 public sealed class HubLog : IDisposable
 {
-    private readonly List<IDisposable> m_subscriptions = [];
+    private readonly ChannelRecorder m_recorder = new ChannelRecorder()
+        .Listen(Hub.LevelLoaded, info => $"LevelLoaded({info.LevelIndex})")
+        .Listen(Hub.LevelStarted, "LevelStarted")
+        .Listen(Hub.LevelRestarted, "LevelRestarted")
+        .Listen(Hub.StageStarted, e => $"StageStarted({e.stage}/{e.max})")
+        .Listen(Hub.StageCompleted, e => $"StageCompleted({e.stage}/{e.max})")
+        .Listen(Hub.HeavyFeedback, "HeavyFeedback")
+        .Listen(Hub.LevelFinished, "LevelFinished")
+        .Listen(Hub.NextLevel, "NextLevel")
+        .Listen(Hub.RestartLevel, "RestartLevel")
+        .Listen(Hub.ShowTutorial, _ => "ShowTutorial");
 
-    public HubLog()
-    {
-        m_subscriptions.Add(Hub.LevelLoaded.Subscribe(info => Events.Add($"LevelLoaded({info.LevelIndex})")));
-        m_subscriptions.Add(Hub.LevelStarted.Subscribe(() => Events.Add("LevelStarted")));
-        m_subscriptions.Add(Hub.LevelRestarted.Subscribe(() => Events.Add("LevelRestarted")));
-        m_subscriptions.Add(Hub.StageStarted.Subscribe(e => Events.Add($"StageStarted({e.stage}/{e.max})")));
-        m_subscriptions.Add(Hub.StageCompleted.Subscribe(e => Events.Add($"StageCompleted({e.stage}/{e.max})")));
-        m_subscriptions.Add(Hub.HeavyFeedback.Subscribe(() => Events.Add("HeavyFeedback")));
-        m_subscriptions.Add(Hub.LevelFinished.Subscribe(() => Events.Add("LevelFinished")));
-        m_subscriptions.Add(Hub.NextLevel.Subscribe(() => Events.Add("NextLevel")));
-        m_subscriptions.Add(Hub.RestartLevel.Subscribe(() => Events.Add("RestartLevel")));
-        m_subscriptions.Add(Hub.ShowTutorial.Subscribe(_ => Events.Add("ShowTutorial")));
-    }
+    public List<string> Events => m_recorder.Events;
 
-    public List<string> Events { get; } = [];
-
+    /// <summary>How many entries are exactly <paramref name="entry"/>.</summary>
     public int Count(string entry) => Events.Count(e => e == entry);
 
     /// <summary>What one level played from its load to the next level's start should publish.</summary>
@@ -47,11 +44,5 @@ public sealed class HubLog : IDisposable
         yield return $"StageStarted({stages}/{stages})";
     }
 
-    public void Dispose()
-    {
-        foreach (var subscription in m_subscriptions)
-        {
-            subscription.Dispose();
-        }
-    }
+    public void Dispose() => m_recorder.Dispose();
 }

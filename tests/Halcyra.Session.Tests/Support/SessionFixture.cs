@@ -14,14 +14,14 @@ public sealed class SessionFixture : IDisposable
     public const int Width = ScreenInfo.DefaultWidth;
     public const int Height = ScreenInfo.DefaultHeight;
 
-    private readonly List<IDisposable> m_subscriptions = [];
+    private readonly ChannelRecorder m_hub = new ChannelRecorder()
+        .Listen(Hub.LevelStarted, "LevelStarted")
+        .Listen(Hub.RestartLevel, "RestartLevel")
+        .Listen(Hub.NextLevel, "NextLevel");
 
     public SessionFixture(int seed = 7)
     {
         Headless = new HeadlessSession(ContentRoot, seed, 0);
-        m_subscriptions.Add(Hub.LevelStarted.Subscribe(() => LevelStarts++));
-        m_subscriptions.Add(Hub.RestartLevel.Subscribe(() => Restarts++));
-        m_subscriptions.Add(Hub.NextLevel.Subscribe(() => NextLevels++));
     }
 
     /// <summary>The fixture content folder copied beside the tests.</summary>
@@ -33,11 +33,11 @@ public sealed class SessionFixture : IDisposable
 
     public Engine Engine => Headless.Engine;
 
-    public int LevelStarts { get; private set; }
+    public int LevelStarts => m_hub.Count("LevelStarted");
 
-    public int Restarts { get; private set; }
+    public int Restarts => m_hub.Count("RestartLevel");
 
-    public int NextLevels { get; private set; }
+    public int NextLevels => m_hub.Count("NextLevel");
 
     public static InputFrame Idle => InputFrame.Idle(Dt, Width, Height);
 
@@ -83,11 +83,7 @@ public sealed class SessionFixture : IDisposable
 
     public void Dispose()
     {
-        foreach (var subscription in m_subscriptions)
-        {
-            subscription.Dispose();
-        }
-
+        m_hub.Dispose();
         Headless.Dispose();
     }
 }
