@@ -122,6 +122,8 @@ public sealed class ChaosWatch : IDisposable
             }
         }
 
+        // Once each, in order; the stage loop announces the last stage once more as the level finishes,
+        // and that is the one repeat a sound run makes.
         var expected = 1;
         for (var i = 0; i < StagesSinceStart.Count; i++)
         {
@@ -130,7 +132,7 @@ public sealed class ChaosWatch : IDisposable
             {
                 expected++;
             }
-            else if (stage != expected - 1 || i == 0)
+            else if (stage != manager.StagesCount || expected - 1 != stage || i != StagesSinceStart.Count - 1)
             {
                 return $"stages started in the order {string.Join(",", StagesSinceStart)}";
             }

@@ -21,18 +21,36 @@ public sealed class RestartChaosTests : IClassFixture<StressFolder>
         m_output = output;
     }
 
-    public static TheoryData<int> ShippedLevels()
+    // Seeds per level here; consecutive seeds, so that Next is pressed after some runs and not others.
+    private const int SEEDS = 3;
+
+    public static TheoryData<int, int> ShippedLevels()
     {
-        var data = new TheoryData<int>();
-        for (var i = 0; i < TestContent.LevelCount(); i++)
+        var data = new TheoryData<int, int>();
+        for (var level = 0; level < TestContent.LevelCount(); level++)
         {
-            data.Add(i);
+            for (var seed = 0; seed < SEEDS; seed++)
+            {
+                data.Add(level, 11 + (SEEDS * level) + seed);
+            }
         }
 
         return data;
     }
 
-    public static TheoryData<string> StressLevels() => [.. StressContent.Names];
+    public static TheoryData<string, int> StressLevels()
+    {
+        var data = new TheoryData<string, int>();
+        foreach (var name in StressContent.Names)
+        {
+            for (var seed = 0; seed < SEEDS; seed++)
+            {
+                data.Add(name, 101 + (SEEDS * StressFolder.Index(name)) + seed);
+            }
+        }
+
+        return data;
+    }
 
     // Restarts in the first and last frame of a level, and failures the runner found and shrank, kept
     // as plans of moments so that they keep their meaning when the content is regenerated.
@@ -52,21 +70,15 @@ public sealed class RestartChaosTests : IClassFixture<StressFolder>
         { "one-part", 1, false, "AnyFrame+1 FirstFrame+0" },
     };
 
-    // One seed per shipped level, its first restart only: the whole level is played after it.
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void ShippedLevel_RestartedAtASeededMoment_FinishesSound(int level)
-    {
-        var seeded = ChaosCase.FromSeed(TestContent.Root, level, $"level {level}", seed: 11 + level);
-        Pass(seeded with { Plan = [.. seeded.Plan.Take(1)] });
-    }
+    public void ShippedLevel_RestartedOnASeededPlan_FinishesSound(int level, int seed) =>
+        Pass(ChaosCase.FromSeed(TestContent.Root, level, $"level {level + 1}", seed));
 
     [Theory]
     [MemberData(nameof(StressLevels))]
-    public void StressLevel_RestartedOnASeededPlan_FinishesSound(string name)
-    {
-        Pass(StressContent.Case(m_stress.Root, name, seed: 101 + StressFolder.Index(name)));
-    }
+    public void StressLevel_RestartedOnASeededPlan_FinishesSound(string name, int seed) =>
+        Pass(StressContent.Case(m_stress.Root, name, seed));
 
     [Theory]
     [MemberData(nameof(KeptCases))]
@@ -110,6 +122,27 @@ public sealed class RestartChaosTests : IClassFixture<StressFolder>
         Assert.False(result.Passed);
         Assert.Contains(expected, result.Failure);
         Assert.Empty(result.Presses);
+    }
+
+    // Only the last stage may be announced again, as the level finishes: a stage started twice
+    // midway is a stage loop that lost its place.
+    [Fact]
+    public void Run_AStageStartedTwiceMidway_FailsAtTheFinish()
+    {
+        var again = true;
+        using var sabotage = Hub.StageStarted.Subscribe(e =>
+        {
+            if (e.stage == 2 && e.stage < e.max && again)
+            {
+                again = false;
+                Hub.StageStarted.Fire(e);
+            }
+        });
+
+        var result = ChaosRunner.Run(Planned("delay-0", 1, false, string.Empty));
+
+        Assert.False(result.Passed);
+        Assert.Contains("stages started in the order 1,2,2,3", result.Failure);
     }
 
     private ChaosCase Planned(string name, int seed, bool next, string plan) =>
