@@ -35,6 +35,15 @@ internal static class ContentRanges
     /// <summary>Most climb speed per unit of pole height: faster, the rig overshoots the heights it is steered to and never settles.</summary>
     public const float MaxClimbSpeed = 2f;
 
+    /// <summary>
+    /// How far from the pole's axis a part may stand, as a share of its radius: the rig circles at the radius
+    /// looking in, and a ghost near or past the circle is beside or behind the view.
+    /// </summary>
+    public const float PartReach = 0.75f;
+
+    /// <summary>How far below the flight's lowest point a part may stand: the view looks down only so far.</summary>
+    public const float PartDrop = 1f;
+
     /// <summary>Smoothing of the flight spring: the rig lags its target by about this long.</summary>
     public static readonly ValueRange Smoothing = new(0f, 0.5f);
 

@@ -52,6 +52,25 @@ internal static class LevelChecks
             throw new ContentError(flightFile, "$.m_MaxSpeed.Y", $"{speed.Y} does not suit a pole {pole.m_Height} high; it must be from {ContentRanges.MinClimbSpeed} to {ContentRanges.MaxClimbSpeed} times the height ({ContentRanges.MinClimbSpeed * pole.m_Height} to {ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f)})");
         }
 
+        // Every ghost must be where the beam can meet it: within the flight's circle and its height.
+        var reach = ContentRanges.PartReach * pole.m_Radius;
+        var low = pole.m_HeightOffset - ContentRanges.PartDrop;
+        var high = pole.m_HeightOffset + pole.m_Height;
+        for (int s = 0; s < stages.Count; s++)
+        {
+            var parts = stages[s].m_Controllers;
+            for (int c = 0; c < parts.Count; c++)
+            {
+                var p = parts[c].Position;
+                if (MathF.Sqrt((p.X * p.X) + (p.Z * p.Z)) > reach || p.Y < low || p.Y > high)
+                {
+                    throw new ContentError(buildingFile, $"$.m_RewindStages[{s}].m_Controllers[{c}].Position",
+                        $"({ValueRange.Text(p.X)}, {ValueRange.Text(p.Y)}, {ValueRange.Text(p.Z)}) is out of the player's reach: a part must stand within " +
+                        $"{ContentRanges.PartReach} times the pole's radius ({Short(reach)}) of its axis, from {Short(low)} to {Short(high)} high");
+                }
+            }
+        }
+
         // The beam finds ghosts through its mask: without their layer no part could ever be restored.
         var mask = level.m_BeamData!.m_BeamMask;
         if ((mask & (1 << building.GhostLayer)) == 0)
@@ -96,4 +115,6 @@ internal static class LevelChecks
 
         throw new ContentError(flightFile, "$.m_FlyZoneType", $"no joystick zone in {inputFile} has type {flight.m_FlyZoneType}, so the rig could never be flown");
     }
+
+    private static string Short(float value) => value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 }

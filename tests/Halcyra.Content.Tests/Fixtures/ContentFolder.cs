@@ -241,7 +241,7 @@ public sealed class ContentFolder : IDisposable
 
     private static PartDescription SpecialPart(int id, EBuildingSide side) => new()
     {
-        m_ControllerId = id, Mesh = Mesh, Material = MaterialFile, Position = new Vector3(0f, 2f, id),
+        m_ControllerId = id, Mesh = Mesh, Material = MaterialFile, Position = new Vector3(0f, 2f, id - 5),
         Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f), Scale = new Vector3(1f, 2f, 1f),
         Side = side, m_AnimationData = "tuning/dropin.json",
     };

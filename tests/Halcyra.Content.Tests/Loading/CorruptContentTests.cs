@@ -96,6 +96,16 @@ public sealed class CorruptContentTests
         ["part position of 3e38"] = new(
             f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![1]!["Position"]!["Y"] = 3e38),
             BuildingFile, "$.m_RewindStages[0].m_Controllers[1].Position.Y", "must be from -10000 to 10000, got 3E+38"),
+        ["part beyond the flight's circle"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![1]!["Position"]!["X"] = 500),
+            BuildingFile, "$.m_RewindStages[0].m_Controllers[1].Position",
+            ") is out of the player's reach: a part must stand within 0.75 times the pole's radius (6.75) of its axis, from 0 to 13 high"),
+        ["part below the flight"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![0]!["Position"]!["Y"] = -3),
+            BuildingFile, "$.m_RewindStages[1].m_Controllers[0].Position", "(0, -3, 5) is out of the player's reach"),
+        ["part above the flight"] = new(
+            f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![0]!["m_Controllers"]![0]!["Position"]!["Y"] = 13.5),
+            BuildingFile, "$.m_RewindStages[0].m_Controllers[0].Position", ", 13.5, "),
         ["part scale of -1e30"] = new(
             f => f.EditJson(ContentFolder.Building, n => n["m_RewindStages"]![1]!["m_Controllers"]![0]!["Scale"]!["Z"] = -1e30),
             BuildingFile, "$.m_RewindStages[1].m_Controllers[0].Scale.Z", "must be from 0.001 to 1000, got -1E+30"),

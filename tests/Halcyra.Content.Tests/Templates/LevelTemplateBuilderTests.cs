@@ -51,7 +51,7 @@ public sealed class LevelTemplateBuilderTests : IDisposable
 
         var first = special.m_FwdControllers![0];
         Assert.Same(first.Node, first.m_RootTransform);
-        Assert.Equal((new Vector3(0f, 2f, 10f), new Vector3(1f, 2f, 1f)), (first.m_OriginPosition, first.m_OriginScale));
+        Assert.Equal((new Vector3(0f, 2f, 5f), new Vector3(1f, 2f, 1f)), (first.m_OriginPosition, first.m_OriginScale));
 
         Assert.Equal(9, manager.m_HitWalls!.Layer);
         Assert.Equal(new Vector3(6f, 10f, 6f), manager.m_HitWalls.Node.GetChild(0).SceneObject.GetComponent<BoxCollider>()!.Size);

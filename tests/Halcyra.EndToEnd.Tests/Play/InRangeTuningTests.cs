@@ -64,6 +64,46 @@ public sealed class InRangeTuningTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    public static TheoryData<string, float, float, float> Placements => new()
+    {
+        // a part moved to a corner of the reach the loader allows: share of the reach along x and z, and height (0 lowest, 1 highest)
+        { "01-cottage", 1f, 0f, 1f },
+        { "01-cottage", -0.7071f, -0.7071f, 1f },
+        { "01-cottage", 0.7071f, 0.7071f, 0f },
+        { "01-cottage", 0f, 0f, 0f },
+        { "04-tenement", 0f, -1f, 1f },
+        { "04-tenement", -1f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void Autoplay_PartAtTheEdgeOfTheReachTheLoaderAllows_LevelFinishes(string level, float x, float z, float height)
+    {
+        CopyShipped(level);
+        var dir = $"levels/{level}";
+        var pole = JsonNode.Parse(File.ReadAllText(Path.Combine(m_root, dir, "pole.json")))!;
+        var reach = 0.75f * pole["m_Radius"]!.GetValue<float>();
+        var offset = pole["m_HeightOffset"]!.GetValue<float>();
+        var low = offset - 1f;
+        var high = offset + pole["m_Height"]!.GetValue<float>();
+
+        // Nudged just inside, as float rounding of the written numbers might otherwise step over the edge.
+        var at = new System.Numerics.Vector3(x * reach * 0.999f, low + 0.001f + ((high - low - 0.002f) * height), z * reach * 0.999f);
+        Edit($"{dir}/building.json", n =>
+        {
+            var position = n["m_RewindStages"]![0]!["m_Controllers"]![0]!["Position"]!;
+            (position["X"], position["Y"], position["Z"]) = (at.X, at.Y, at.Z);
+        });
+
+        using var log = Log.Capture();
+        using var game = HeadlessGame.Start(firstLevel: 0, contentRoot: m_root, seed: 1);
+        var budget = 2 * game.FrameBudget(0);
+        var finished = game.RunUntil(() => game.Log.Count("LevelFinished") == 1, budget);
+
+        Assert.True(finished, $"{level} with a part at {at} not finished after {game.Frames} frames");
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     private void CopyShipped(string level)
     {
         foreach (var file in Directory.GetFiles(TestContent.Root, "*", SearchOption.AllDirectories))
