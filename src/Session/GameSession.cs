@@ -51,6 +51,7 @@ public sealed class GameSession : IPointerSource, IDisposable
         m_sight = new SceneSight(engine);
         m_gate = new RestartGate(() => m_engine.FindFirst<GameManager>()?.IsBusy ?? false);
         Cues = new SoundCues();
+        Volume = new SessionVolume(store);
         engine.Input.Source = this;
     }
 
@@ -64,7 +65,7 @@ public sealed class GameSession : IPointerSource, IDisposable
 
     public SoundCues Cues { get; }
 
-    public SessionVolume Volume { get; } = new();
+    public SessionVolume Volume { get; }
 
     /// <summary>Quit was chosen on the overlay; the host ends the session.</summary>
     public bool QuitRequested { get; private set; }

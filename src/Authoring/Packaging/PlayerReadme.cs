@@ -29,9 +29,9 @@ public static class PlayerReadme
               Gamepad:  left stick steers and aims; A as Space; Start pauses.
               Esc pauses (Resume, Restart level, Quit); Esc again resumes. The game also
               pauses when its window loses the focus. R restarts the level, M mutes,
-              - and + set the volume, F9 saves the session so far as a replay (for bug
-              reports; the path is shown on screen), F11 toggles fullscreen, F12 takes
-              a screenshot. Closing the window quits at once.
+              - and + set the volume (both kept for the next run), F9 saves the session
+              so far as a replay (for bug reports; the path is shown on screen), F11
+              toggles fullscreen, F12 takes a screenshot. Closing the window quits at once.
               `Halcyra --help` lists every option, --record and --replay among them.
 
             Everything the game needs is in this folder; no other software is required.
