@@ -119,6 +119,9 @@ public sealed class WindowHost : IDisposable
         {
             m_failure = Cli.CrashLog.OneLine(ex.Message);
             Console.Error.WriteLine($"Halcyra: the content failed to load: {m_failure}");
+
+            // Not a fault the loader names: the player gets the line, whoever mends it the trace (the crash-log folder).
+            Log.Write(LogLevel.Info, $"the content failed to load: {m_failure}", exception: ex);
         }
 
         m_session = new GameSession(m_engine, setup, store);
