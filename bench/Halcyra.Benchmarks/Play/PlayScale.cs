@@ -5,7 +5,8 @@ namespace Halcyra.Benchmarks.Play;
 
 /// <summary>
 /// play --scale N,N...: the bench level's recipe grown to each size, generated into a temporary
-/// folder, played once each in this process, and one table row per size.
+/// folder, played once each in this process after one unreported warm-up play of the first size,
+/// and one table row per size.
 /// </summary>
 internal static class PlayScale
 {
@@ -27,8 +28,24 @@ internal static class PlayScale
         return sizes.Count > 0 ? sizes : null;
     }
 
+    /// <summary>Frames of the first size played before the table, not reported.</summary>
+    public const int WarmUpFrames = 1200;
+
     public static List<PlayResult> Run(IReadOnlyList<int> sizes, int frames, TextWriter output)
     {
+        // The first play of a process runs on code not yet optimised, and pays the runtime's first-use
+        // costs: one unreported play warms both up, so the first row is measured like the others.
+        var warmUp = PlayContent.Bench(sizes[0]);
+        try
+        {
+            output.WriteLine($"warm-up ({sizes[0]} parts, {WarmUpFrames} frames, not reported):");
+            PlayRunner.PlayOne(warmUp, 0, WarmUpFrames, "warm-up", allocLog: false);
+        }
+        finally
+        {
+            Directory.Delete(warmUp, recursive: true);
+        }
+
         var results = new List<PlayResult>();
         foreach (var parts in sizes)
         {

@@ -33,6 +33,34 @@ public class GenericPooler : Component
         return element;
     }
 
+    /// <summary>
+    /// A free element of the template's pool, handed out as by <see cref="InstantiateFromPool{T}"/>, or
+    /// none when every element is out: for effects that would rather be skipped than cloned in play.
+    /// </summary>
+    public virtual T? InstantiateFreeFromPool<T>(SceneObject template) where T : class, IGenericPoolElement
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!PoolerLibrary.TryGetValue(template, out var pool))
+        {
+            return null;
+        }
+
+        while (pool.HasAvailableElements)
+        {
+            var element = pool.PoolFirst<T>();
+            if (PoolElementLife.IsAlive(element))
+            {
+                element.IsCommissioned = true;
+                element.Commission();
+                return element;
+            }
+
+            pool.RemoveFromPool(element);
+        }
+
+        return null;
+    }
+
     /// <summary>A free element when there is one, otherwise a fresh clone.</summary>
     public virtual T? ObtainElement<T>(GenericPool pool) where T : class, IGenericPoolElement
     {

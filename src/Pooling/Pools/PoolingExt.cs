@@ -56,6 +56,13 @@ public static class PoolingExt
         return pooler.IsAlive() ? pooler.InstantiateFromPool<T>(template) : null;
     }
 
+    /// <summary>A free element from the generic pooler, or none when all are handed out (nothing is cloned) or no pooler is registered.</summary>
+    public static T? PoolFree<T>(SceneObject template) where T : class, IGenericPoolElement
+    {
+        var pooler = t_genericPooler;
+        return pooler.IsAlive() ? pooler.InstantiateFreeFromPool<T>(template) : null;
+    }
+
     public static T? AutoPool<T>(SceneObject template) where T : class, IGenericPoolElement =>
         RequireAuto().InstantiateFromPool<T>(template);
 

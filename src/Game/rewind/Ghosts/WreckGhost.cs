@@ -92,7 +92,7 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
         }
     }
 
-    /// <summary>Bursts the part's mesh into particles where the ghost stands; skipped when no effect comes from the pool.</summary>
+    /// <summary>Bursts the part's mesh into particles where the ghost stands; skipped when the pool has no free effect.</summary>
     public void Impact()
     {
         if (!m_ImpactVFXPrefab.IsAlive())
@@ -100,7 +100,8 @@ public class WreckGhost : WreckGhostBase, IGenericPoolElement
             return;
         }
 
-        var effect = PoolingExt.Pool<RewindImpact_VFX>(m_ImpactVFXPrefab);
+        // Only a free one: a burst of more arrivals than the pool holds skips the rest rather than cloning in play.
+        var effect = PoolingExt.PoolFree<RewindImpact_VFX>(m_ImpactVFXPrefab);
         if (!effect.IsAlive())
         {
             return;

@@ -10,11 +10,12 @@ public sealed class RewindImpactTests : IDisposable
     private const float Dt = 0.02f;
     private readonly Engine m_engine = new();
     private readonly SceneObject m_template;
+    private readonly GenericPooler m_pooler;
 
     public RewindImpactTests()
     {
         PoolingExt.Reset();
-        m_engine.CreateObject("pooler").AddComponent<GenericPooler>();
+        m_pooler = m_engine.CreateObject("pooler").AddComponent<GenericPooler>();
         m_template = m_engine.CreateTemplate("impact");
         var effect = m_template.AddComponent<RewindImpact_VFX>();
         effect.m_VFXRef = m_template.AddComponent<ParticleEmitter>();
@@ -138,6 +139,7 @@ public sealed class RewindImpactTests : IDisposable
     [Fact]
     public void GhostImpact_PlaysAnEffectWhereTheGhostStands()
     {
+        m_pooler.InitializeObjects(m_template, 1, Vector3.Zero, isAuto: false);
         var ghost = m_engine.CreateObject("ghost").AddComponent<WreckGhost>();
         ghost.m_MeshFilter = ghost.SceneObject.AddComponent<MeshHolder>();
         ghost.m_MeshFilter.SharedMesh = BoxMesh(new Vector3(3f, 4f, 0f));
@@ -155,6 +157,25 @@ public sealed class RewindImpactTests : IDisposable
         Assert.Equal(new Vector3(1f, 2f, 3f), effect.Node.Position);
         Assert.True(Rotations.Angle(ghost.Node.Rotation, effect.Node.Rotation) < 1e-3f);
         Assert.Equal(new Vector3(2f, 2f, 2f), effect.Node.LocalScale);
+    }
+
+    [Fact]
+    public void GhostImpact_EveryEffectOut_ArrivesWithoutOneAndNothingIsCloned()
+    {
+        // More arrivals at once than the pool holds (an autocomplete): the extra bursts are skipped.
+        m_pooler.InitializeObjects(m_template, 2, Vector3.Zero, isAuto: false);
+        var ghost = m_engine.CreateObject("ghost").AddComponent<WreckGhost>();
+        ghost.m_ImpactVFXPrefab = m_template;
+
+        for (var i = 0; i < 5; i++)
+        {
+            ghost.Impact();
+        }
+
+        var pool = m_pooler.PoolerLibrary[m_template];
+        Assert.Equal(2, pool.InUseElements.Count);
+        Assert.Equal(0, pool.AvailableElementsCount);
+        Assert.Equal(2, m_pooler.GetTotalObjectCount(m_template));
     }
 
     [Fact]
