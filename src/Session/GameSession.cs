@@ -206,6 +206,7 @@ public sealed class GameSession : IPointerSource, IDisposable
 
     private void RunMenu(in InputFrame frame, in InputFrame previous, Controls pressed)
     {
+        pressed |= ControlMap.StickPressed(frame, previous);
         if ((pressed & (Controls.Pause | Controls.Back)) != 0)
         {
             Choose(PauseChoice.Resume);

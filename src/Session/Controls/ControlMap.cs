@@ -88,6 +88,16 @@ public static class ControlMap
         return direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
     }
 
+    /// <summary>How far the stick must lean along an axis to step through a menu.</summary>
+    public const float StickStep = 0.5f;
+
+    /// <summary>
+    /// The directions the stick newly leans in past <see cref="StickStep"/> since <paramref name="previous"/>:
+    /// menus step with the stick as with the d-pad (in play the stick stays analogue, through <see cref="Stick"/>).
+    /// </summary>
+    public static Controls StickPressed(in InputFrame frame, in InputFrame previous) =>
+        StickLean(frame.Gamepad) & ~StickLean(previous.Gamepad);
+
     /// <summary>The left stick after the dead zone: zero inside it, then growing from 0 to length 1 at full reach.</summary>
     public static Vector2 Stick(in GamepadState pad)
     {
@@ -105,6 +115,15 @@ public static class ControlMap
 
         var reach = MathF.Min(1f, (length - StickDeadZone) / (1f - StickDeadZone));
         return stick / length * reach;
+    }
+
+    private static Controls StickLean(in GamepadState pad)
+    {
+        var stick = Stick(pad);
+        var lean = Controls.None;
+        lean |= stick.Y >= StickStep ? Controls.Up : stick.Y <= -StickStep ? Controls.Down : Controls.None;
+        lean |= stick.X >= StickStep ? Controls.Right : stick.X <= -StickStep ? Controls.Left : Controls.None;
+        return lean;
     }
 
     private static Controls FromKeys(KeySet keys)

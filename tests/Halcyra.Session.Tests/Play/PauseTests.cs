@@ -50,6 +50,30 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void Overlay_TheStickStepsThroughTheChoicesOnceALean_AndAPicksOne()
+    {
+        using var game = new SessionFixture();
+        game.StartLevel();
+        game.Frame(SessionFixture.Stick(Vector2.Zero, PadButtons.Start));
+        game.Frame(SessionFixture.Stick(Vector2.Zero));
+
+        // Held down for many frames: one step; a lean inside the step's reach: none.
+        game.Frames(20, SessionFixture.Stick(new Vector2(0.1f, -0.9f)));
+        Assert.Equal(PauseChoice.RestartLevel, game.Session.Menu.Selected);
+        game.Frames(5, SessionFixture.Stick(new Vector2(0f, -0.4f)));
+        game.Frames(5, SessionFixture.Stick(new Vector2(0f, -1f)));
+        Assert.Equal(PauseChoice.Quit, game.Session.Menu.Selected);
+        game.Frame(SessionFixture.Stick(Vector2.Zero));
+        game.Frame(SessionFixture.Stick(new Vector2(0f, 0.8f)));
+        Assert.Equal(PauseChoice.RestartLevel, game.Session.Menu.Selected);
+
+        game.Frame(SessionFixture.Stick(Vector2.Zero, PadButtons.A));
+        game.Frames(3, SessionFixture.Stick(Vector2.Zero));
+        Assert.False(game.Session.IsPaused);
+        Assert.Equal(1, game.Restarts);
+    }
+
+    [Fact]
     public void LosingFocus_PausesOnceAsItGoes_AndResumingWhileStillUnfocusedStaysResumed()
     {
         using var game = new SessionFixture();
