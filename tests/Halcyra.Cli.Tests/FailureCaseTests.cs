@@ -67,6 +67,12 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "sculpt", 2, "unexpected argument 'sculpt'" },
         { Tool.Authoring, "voxelize", 2, "Halcyra.Authoring: --output is needed (see Halcyra.Authoring voxelize --help)" },
         { Tool.Authoring, "voxelize {dir}/missing.obj -o {dir}/out.obj", 1, "missing.obj: no such file" },
+        { Tool.Authoring, "voxelize {dir}/empty -o {dir}/out.obj", 1, "empty: is a folder, not a mesh file" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/t.png --atlas {dir}/a.png", 1, "t.png: no such file" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/afile --atlas {dir}/a.png", 1, "afile: cannot read the image" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/cube.obj", 2, "--output {dir}/cube.obj: is the input mesh; give the output another name" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/t.png --atlas {dir}/t.png", 2, "--atlas {dir}/t.png: is the --texture image" },
+        { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --optimize --texture {dir}/t.png --atlas {dir}/out.obj", 2, "--atlas {dir}/out.obj: is also --output" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/nowhere/out.obj", 1, "the folder " },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/empty", 1, "is a folder; give a file name" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o /proc/out.obj", 1, "--output /proc/out.obj: cannot write there" },
@@ -108,6 +114,7 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Bench, "fuzz --seed", 2, "--seed needs a value" },
         { Tool.Bench, "fuzz --content {dir}/broken", 1, "Halcyra.Benchmarks: broken/catalog.json: not valid JSON at line 1, column 3" },
         { Tool.Bench, "fuzz --content {dir}/empty", 1, "not a content folder" },
+        { Tool.Bench, "fuzz --bench --content {dir}/empty", 2, "--bench and --content cannot go together; pick one" },
     };
 
     [Theory]

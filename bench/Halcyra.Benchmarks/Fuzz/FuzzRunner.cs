@@ -32,6 +32,11 @@ internal static class FuzzRunner
     public static int Run(FuzzSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (settings.BenchLevel && settings.Content is not null)
+        {
+            throw new CliUsageError("--bench and --content cannot go together; pick one");
+        }
+
         var root = settings.BenchLevel ? PlayContent.Bench()
             : settings.Content is { } given ? PlayContent.Check(given)
             : PlayContent.Shipped();

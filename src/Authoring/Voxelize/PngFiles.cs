@@ -10,6 +10,17 @@ public static class PngFiles
 {
     public static Texture2D Read(string path)
     {
+        // Looked at before opening: a pipe would block the read.
+        switch (FileProbe.Kind(path))
+        {
+            case FileKind.Missing:
+                throw new AuthoringException($"{path}: no such file");
+            case FileKind.Directory:
+                throw new AuthoringException($"{path}: is a folder, not an image");
+            case FileKind.Special:
+                throw new AuthoringException($"{path}: is {FileProbe.Describe(path)}, not an image");
+        }
+
         ImageResult image;
         try
         {

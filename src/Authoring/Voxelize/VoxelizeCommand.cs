@@ -29,9 +29,15 @@ public sealed class VoxelizeCommand : IAuthoringCommand
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
         OutputFile.CheckWritable(options.Output, "--output");
+        RefuseOverwriting(options.Output, "--output", options.Input, options.Texture);
         if (options.Atlas != null)
         {
             OutputFile.CheckWritable(options.Atlas, "--atlas");
+            RefuseOverwriting(options.Atlas, "--atlas", options.Input, options.Texture);
+            if (SamePath(options.Atlas, options.Output))
+            {
+                throw new CliUsageError($"--atlas {options.Atlas}: is also --output; give the atlas its own name");
+            }
         }
 
         ObjModel model = ReadModel(options.Input);
@@ -96,8 +102,30 @@ public sealed class VoxelizeCommand : IAuthoringCommand
         return 0;
     }
 
+    // An output on top of an input would replace the very file the run reads.
+    private static void RefuseOverwriting(string output, string flag, string input, string? texture)
+    {
+        if (SamePath(output, input))
+        {
+            throw new CliUsageError($"{flag} {output}: is the input mesh; give the output another name");
+        }
+
+        if (texture is not null && SamePath(output, texture))
+        {
+            throw new CliUsageError($"{flag} {output}: is the --texture image; give the output another name");
+        }
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+
     private static ObjModel ReadModel(string path)
     {
+        if (Directory.Exists(path))
+        {
+            throw new AuthoringException($"{path}: is a folder, not a mesh file");
+        }
+
         if (!File.Exists(path))
         {
             throw new AuthoringException($"{path}: no such file");

@@ -127,7 +127,7 @@ public sealed class VoxelizeCommandTests : IDisposable
 
     [Theory]
     [InlineData("missing.obj", "missing.obj: no such file", 1)]
-    [InlineData("cube.obj --texture nope.png --atlas a.png --optimize", "nope.png: cannot read the image", 1)]
+    [InlineData("cube.obj --texture nope.png --atlas a.png --optimize", "nope.png: no such file", 1)]
     [InlineData("cube.obj --precision extreme", "--precision needs low, standard, high or veryhigh, not 'extreme'", 2)]
     [InlineData("cube.obj --subdivision 4 --size 0.5", "either --subdivision or --size", 2)]
     [InlineData("cube.obj --texture t.png", "--texture and --atlas go together", 2)]
