@@ -9,6 +9,7 @@ internal static class Program
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- --filter '*'
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- play [--level N|--all] [--frames N] [--soak N] [--content PATH]
     // dotnet run -c Release --project bench/Halcyra.Benchmarks -- fuzz [--variants N] [--seed N] [--content PATH|--bench] [--first-version]
+    // dotnet run -c Release --project bench/Halcyra.Benchmarks -- load [--content PATH]
     // A new runner command is one more root.Add(...) here; its flags live beside it.
     private static int Main(string[] args)
     {
@@ -17,6 +18,7 @@ internal static class Program
             "(for example --filter '*' or --list flat).");
         root.Add(Play.PlayRunner.Create());
         root.Add(Fuzz.FuzzRunner.Create());
+        root.Add(Load.LoadRunner.Create());
 
         // Anything that is not one of our commands (or help and version) belongs to the benchmark runner.
         if (args.Length == 0 || (!root.Subcommands.Any(c => c.Name == args[0]) && args[0] is not ("--help" or "-h" or "-?" or "--version")))

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Halcyra.Content;
 using Halcyra.Platform;
@@ -107,19 +108,23 @@ public sealed class LevelContent
         return tutorial;
     }
 
-    // One material per distinct colour, numbered in the order the parts first use them.
+    // One material per distinct colour and pattern, numbered in the order the parts first use them.
     private List<string> WriteMaterials(GeneratedLevel level, string dir)
     {
-        var colours = new List<Color>();
+        var finishes = new List<Finish>();
         var paths = new List<string>(level.Layout.Parts.Count);
         foreach (BuildingPart part in level.Layout.Parts)
         {
-            int index = colours.IndexOf(part.Color);
+            int index = finishes.IndexOf(part.Finish);
             if (index < 0)
             {
-                index = colours.Count;
-                colours.Add(part.Color);
-                var material = new Material("Standard", $"{level.Spec.Id}-m{index.ToString("D2", CultureInfo.InvariantCulture)}") { Color = part.Color };
+                index = finishes.Count;
+                finishes.Add(part.Finish);
+                var material = new Material("Standard", $"{level.Spec.Id}-m{index.ToString("D2", CultureInfo.InvariantCulture)}")
+                {
+                    Color = part.Color,
+                    Pattern = part.Finish.Pattern,
+                };
                 m_writer.WriteMaterial(MaterialPath(dir, index), material);
             }
 
@@ -139,10 +144,12 @@ public sealed class LevelContent
             HitWallLayer = HitWallLayer,
         };
 
-        // A wall round the core of the building, so the beam cannot reach ghosts through it in normal stages.
-        var bounds = level.Layout.Bounds;
-        var core = bounds.Size * 0.6f;
-        building.m_HitWalls.Add(new HitWallDescription { Position = bounds.Center with { Y = bounds.Size.Y * 0.45f }, Size = core with { Y = bounds.Size.Y * 0.8f } });
+        // A wall round the core of each block and tower, so the beam cannot reach ghosts through them in normal stages.
+        foreach (Bounds mass in level.Layout.Masses)
+        {
+            Vector3 core = mass.Size * 0.6f;
+            building.m_HitWalls.Add(new HitWallDescription { Position = mass.Center with { Y = mass.Size.Y * 0.45f }, Size = core with { Y = mass.Size.Y * 0.8f } });
+        }
 
         for (int s = 0; s < level.Layout.StageCount; s++)
         {

@@ -10,6 +10,12 @@ public static class LevelGenerator
 {
     public const string TutorialName = "special-stage-tutorial";
 
+    /// <summary>
+    /// In <see cref="ERewindMode.InterpolateLastFrame"/> levels a part whose wreck lies closer to home than
+    /// this (metres) is recorded as home: it would take RewindTime / distance seconds to get there.
+    /// </summary>
+    public const float SettleDistance = 0.25f;
+
     /// <summary>Same spec and seed, same level, bit for bit.</summary>
     public static GeneratedLevel Generate(LevelSpec spec, int seed, Action<string, float>? progress = null)
     {
@@ -98,11 +104,13 @@ public static class LevelGenerator
         for (int i = 0; i < recording.PartIds.Count; i++)
         {
             var frames = new List<RewindDataPiece>(interpolate ? 2 : recording.FrameCount);
+            float moved = (recording.WreckOf(i) - recording.HomeOf(i)).Length();
             if (interpolate)
             {
-                // Only the two ends are ever played; the frames between would be dead weight.
+                // Only the two ends are ever played; the frames between would be dead weight. A part that
+                // hardly moved would crawl home for minutes (the rate goes with the distance): it stays home.
                 frames.Add(Piece(recording, i, 0, spec.UseWorldSpace));
-                frames.Add(Piece(recording, i, recording.FrameCount - 1, spec.UseWorldSpace));
+                frames.Add(Piece(recording, i, moved < SettleDistance ? 0 : recording.FrameCount - 1, spec.UseWorldSpace));
             }
             else
             {
@@ -113,7 +121,7 @@ public static class LevelGenerator
             }
 
             set.m_DataSet.Add(new RewindData(recording.PartIds[i], frames));
-            distances[i] = (recording.WreckOf(i) - recording.HomeOf(i)).Length();
+            distances[i] = moved;
         }
 
         // The lerp rate is distance over this time, so a part d away takes RewindTime / d seconds:

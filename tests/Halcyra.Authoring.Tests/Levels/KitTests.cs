@@ -44,10 +44,21 @@ public sealed class KitTests
         }
     }
 
-    [Fact]
-    public void Kit_Pieces_AreAFewDozenWithUniqueNames()
+    [Theory]
+    [MemberData(nameof(PieceNames))]
+    public void Mesh_OfEverySmoothPiece_StaysLean(string name)
     {
-        Assert.InRange(Kit.Pieces.Count, 24, 60);
+        // The software renderer is bound by vertex work on every instance: a box where a box reads the same.
+        KitPiece piece = Kit.Get(name);
+        if (!piece.IsVoxelized)
+        {
+            Assert.InRange(KitMeshes.Build(piece).IndexData.Length / 3, 2, 64);
+        }
+    }
+
+    [Fact]
+    public void Kit_Pieces_HaveUniqueNames()
+    {
         Assert.Equal(Kit.Pieces.Count, Kit.Pieces.Select(p => p.Name).Distinct().Count());
         Assert.Throws<ArgumentException>(() => Kit.Get("no-such-piece"));
     }

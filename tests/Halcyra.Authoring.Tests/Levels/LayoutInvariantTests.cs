@@ -1,4 +1,5 @@
 using Halcyra.Authoring.Levels;
+using Halcyra.Authoring.Tests.Fixtures;
 using Halcyra.Platform;
 using Utility;
 
@@ -25,17 +26,34 @@ public sealed class LayoutInvariantTests
         return LayoutGenerator.Generate(spec.Style, spec.Stages, spec.Special, new CRandom(LevelGenerator.StreamSeed(1, id, 1)));
     }
 
+    // The part at the end of a chain of holders: parts welded into one body share it.
+    private static int WeldRoot(BuildingLayout layout, BuildingPart part)
+    {
+        while (part.Holder != 0)
+        {
+            part = layout[part.Holder];
+        }
+
+        return part.Id;
+    }
+
     [Theory]
     [MemberData(nameof(LevelIds))]
-    public void Layout_AtHome_NoTwoPartsOverlap(string id)
+    public void Layout_AtHome_NoTwoPartsOverlapUnlessWeldedTogether(string id)
     {
         BuildingLayout layout = Layout(id);
         IReadOnlyList<BuildingPart> parts = layout.Parts;
+        int[] roots = [.. parts.Select(p => WeldRoot(layout, p))];
         for (int i = 0; i < parts.Count; i++)
         {
             Bounds a = parts[i].Bounds;
             for (int j = i + 1; j < parts.Count; j++)
             {
+                if (roots[i] == roots[j])
+                {
+                    continue;
+                }
+
                 Bounds b = parts[j].Bounds;
                 bool overlap = a.Min.X < b.Max.X - Tolerance && b.Min.X < a.Max.X - Tolerance
                     && a.Min.Y < b.Max.Y - Tolerance && b.Min.Y < a.Max.Y - Tolerance
@@ -61,6 +79,28 @@ public sealed class LayoutInvariantTests
 
     [Theory]
     [MemberData(nameof(LevelIds))]
+    public void HeldParts_FollowAnOrdinaryHolderOfTheirStageAndTouchIt(string id)
+    {
+        BuildingLayout layout = Layout(id);
+        foreach (BuildingPart part in layout.Parts.Where(p => p.Holder != 0))
+        {
+            BuildingPart holder = layout[part.Holder];
+            Assert.True(holder.Id < part.Id, $"#{part.Id} comes before its holder");
+            Assert.False(part.IsSpecial || holder.IsSpecial);
+            Assert.Equal(holder.Stage, part.Stage);
+            Assert.Equal([holder.Id], part.Supports);
+            Assert.False(part.IsReadyToRewind, $"#{part.Id} would fly home before its holder");
+            Assert.True(Touching(part.Bounds, holder.Bounds), $"{part.Piece.Name} #{part.Id} is held by #{holder.Id} but does not touch it");
+        }
+    }
+
+    private static bool Touching(Bounds a, Bounds b) =>
+        a.Min.X <= b.Max.X + Tolerance && b.Min.X <= a.Max.X + Tolerance
+        && a.Min.Y <= b.Max.Y + Tolerance && b.Min.Y <= a.Max.Y + Tolerance
+        && a.Min.Z <= b.Max.Z + Tolerance && b.Min.Z <= a.Max.Z + Tolerance;
+
+    [Theory]
+    [MemberData(nameof(LevelIds))]
     public void Neighbours_OfEveryPart_RestOnItAndAreNotInAnEarlierStage(string id)
     {
         BuildingLayout layout = Layout(id);
@@ -70,11 +110,16 @@ public sealed class LayoutInvariantTests
             {
                 BuildingPart upper = layout[n];
                 Assert.False(upper.IsSpecial);
+                Assert.True(lower.Stage <= upper.Stage, $"#{upper.Id} waits on #{lower.Id} of a later stage and could never start");
+                if (upper.Holder == lower.Id)
+                {
+                    continue;
+                }
+
                 Assert.Equal(lower.Bounds.Max.Y, upper.Bounds.Min.Y, Tolerance);
                 float dx = MathF.Min(lower.Bounds.Max.X, upper.Bounds.Max.X) - MathF.Max(lower.Bounds.Min.X, upper.Bounds.Min.X);
                 float dz = MathF.Min(lower.Bounds.Max.Z, upper.Bounds.Max.Z) - MathF.Max(lower.Bounds.Min.Z, upper.Bounds.Min.Z);
                 Assert.True(dx > 0f && dz > 0f, $"#{upper.Id} is listed by #{lower.Id} but does not rest on it");
-                Assert.True(lower.Stage <= upper.Stage, $"#{upper.Id} waits on #{lower.Id} of a later stage and could never start");
             }
         }
     }
@@ -86,7 +131,7 @@ public sealed class LayoutInvariantTests
         BuildingLayout layout = Layout(id);
         foreach (BuildingPart part in layout.Parts.Where(p => !p.IsSpecial))
         {
-            bool onGround = part.Bounds.Min.Y <= Tolerance;
+            bool onGround = part.Bounds.Min.Y <= Tolerance && part.Holder == 0;
             Assert.Equal(onGround, part.IsReadyToRewind);
             if (!onGround)
             {
@@ -101,7 +146,8 @@ public sealed class LayoutInvariantTests
     public void SpecialParts_AreInTheSpecialStage_OutsideTheFaceOfTheirSide(string id)
     {
         BuildingLayout layout = Layout(id);
-        var structure = layout.Parts.Where(p => !p.IsSpecial).ToList();
+        // The face is the wall line with its columns; awnings, steps and porticos stand before it.
+        var structure = layout.Parts.Where(p => p.Piece.Kind == KitKind.Column).ToList();
         float front = structure.Max(p => p.Bounds.Max.Z);
         float back = structure.Min(p => p.Bounds.Min.Z);
         float right = structure.Max(p => p.Bounds.Max.X);
@@ -136,20 +182,28 @@ public sealed class LayoutInvariantTests
     public void Catalogue_Levels_CoverWhatTheGameNeeds()
     {
         var layouts = LevelCatalogue.Shipped.Select(s => (Spec: s, Layout: Layout(s.Id))).ToList();
-        Assert.True(layouts.Count >= 6);
+        Assert.True(layouts.Count >= 12);
         Assert.InRange(layouts[0].Layout.Parts.Count, 35, 50);
-        Assert.InRange(layouts.Max(l => l.Layout.Parts.Count), 550, 650);
+        Assert.InRange(layouts[^1].Layout.Parts.Count, 850, 950);
+        for (int i = 1; i < layouts.Count; i++)
+        {
+            Assert.True(layouts[i].Layout.Parts.Count > layouts[i - 1].Layout.Parts.Count, $"{layouts[i].Spec.Id} is no larger than the level before it");
+        }
+
         Assert.All(layouts, l => Assert.InRange(l.Layout.StageCount, 2, 5));
         Assert.All(layouts, l => Assert.False(l.Spec.BenchOnly));
+        Assert.True(layouts.Count(l => l.Layout.SpecialStage >= 0) >= 4);
         Assert.Contains(layouts, l => l.Spec.Special && l.Spec.Tutorial);
         Assert.Contains(layouts, l => l.Layout.SpecialStage >= 0
             && Enum.GetValues<FaceSide>().Any(side => side != FaceSide.None && !l.Layout.Parts.Any(p => p.IsSpecial && p.Side == side)));
+        Assert.Contains(layouts, l => l.Spec.Destruction.Kind == DestructionKind.Blast);
+        Assert.Contains(layouts, l => l.Spec.Destruction.Kind == DestructionKind.WreckingBall);
         Assert.Contains(layouts, l => l.Spec.RewindMode == Vendrel.Halcyra.Rewind.Data.ERewindMode.FrameByFrame);
         Assert.Contains(layouts, l => l.Spec.RewindMode == Vendrel.Halcyra.Rewind.Data.ERewindMode.InterpolateLastFrame);
         Assert.Contains(layouts, l => l.Spec.UseWorldSpace);
         Assert.Contains(layouts, l => !l.Spec.UseWorldSpace);
         Assert.Contains(layouts, l => l.Spec.AllowAutoComplete);
-        Assert.Equal(layouts.Count, layouts.Select(l => (l.Spec.Style.BaysX, l.Spec.Style.BaysZ, l.Spec.Style.Floors, l.Spec.Style.Roof)).Distinct().Count());
+        Assert.Equal(layouts.Count, layouts.Select(l => l.Spec.Title).Distinct().Count());
         Assert.InRange(Layout(LevelCatalogue.BenchId).Parts.Count, 1950, 2050);
     }
 
@@ -166,20 +220,32 @@ public sealed class LayoutInvariantTests
         Assert.Equal($"bench-{parts}", spec.Id);
         Assert.True(spec.BenchOnly);
         Assert.Equal(LevelCatalogue.Bench.Style.Floors, spec.Style.Floors);
-        Assert.Equal(spec.Style.BaysX, spec.Style.BaysZ);
+        Block block = Assert.Single(spec.Style.Blocks);
+        Assert.Equal(block.Width, block.Depth);
+    }
+
+    [Fact]
+    public void Catalogue_Levels_EachHasItsOwnMassing()
+    {
+        // Footprint, heights, roofs and towers: no two levels share all of them.
+        static string Massing(LevelSpec spec) =>
+            string.Join(";", spec.Style.Blocks.Select(b => $"{b.Width}x{b.Depth}x{b.Floors}{b.Roof}"))
+            + "|" + string.Join(";", spec.Style.Towers.Select(t => $"{t.Floors}{t.Lighthouse}"));
+        Assert.Equal(LevelCatalogue.Shipped.Count, LevelCatalogue.Shipped.Select(Massing).Distinct().Count());
+        Assert.Contains(LevelCatalogue.Shipped, s => s.Style.Blocks.Count > 1);
+        Assert.Contains(LevelCatalogue.Shipped, s => s.Style.Towers.Count > 0);
+        Assert.Contains(LevelCatalogue.Shipped, s => s.Style.GroundStorey > s.Style.Storey);
+        foreach (RoofKind roof in Enum.GetValues<RoofKind>())
+        {
+            Assert.Contains(LevelCatalogue.Shipped, s => s.Style.Blocks.Any(b => b.Roof == roof));
+        }
     }
 
     [Theory]
-    [InlineData(2, 4, 0)] // more stages than storeys plus roof
-    [InlineData(2, 0, 0)] // no stage at all
-    [InlineData(2, 2, 1)] // a setback that leaves no bays
-    public void Generate_ImpossibleStyle_Throws(int floors, int stages, int setbackBays)
+    [InlineData(2, 0)] // no stage at all
+    [InlineData(2, 4)] // more stages than storeys plus roof
+    public void Generate_ImpossibleStageCount_Throws(int floors, int stages)
     {
-        var style = new BuildingStyle
-        {
-            Floors = floors, BaysX = 2, BaysZ = 2, SetbackFloor = setbackBays > 0 ? 1 : 0, SetbackBays = setbackBays,
-            Palette = new BuildingPalette(Color.White, Color.Black, Color.White, Color.Black, Color.White),
-        };
-        Assert.ThrowsAny<ArgumentException>(() => LayoutGenerator.Generate(style, stages, false, new CRandom(1)));
+        Assert.ThrowsAny<ArgumentException>(() => LayoutGenerator.Generate(TestStyles.Box(2, 2, floors), stages, false, new CRandom(1)));
     }
 }

@@ -38,8 +38,8 @@ public sealed class LevelsCommandTests : IDisposable
     {
         string a = Path.Combine(m_dir, "a");
         string b = Path.Combine(m_dir, "b");
-        Assert.Equal(0, Run("levels", "--seed", "7", "--out", a, "--only", "01-cottage,02-corner-shop").Code);
-        Assert.Equal(0, Run("levels", "--seed", "7", "--out", b, "--only", "01-cottage,02-corner-shop").Code);
+        Assert.Equal(0, Run("levels", "--seed", "7", "--out", a, "--only", "01-cottage,03-diner").Code);
+        Assert.Equal(0, Run("levels", "--seed", "7", "--out", b, "--only", "01-cottage,03-diner").Code);
 
         SortedDictionary<string, byte[]> first = Files(a);
         SortedDictionary<string, byte[]> second = Files(b);
@@ -60,12 +60,38 @@ public sealed class LevelsCommandTests : IDisposable
     }
 
     [Fact]
+    public void Generate_InterpolatedLevel_NoPartCrawlsHomeFromJustBesideIt()
+    {
+        // The flight home runs at distance over rewind time, so a part a few centimetres off would take minutes.
+        LevelSpec spec = LevelCatalogue.Shipped.Last(s => s.RewindMode == ERewindMode.InterpolateLastFrame);
+        GeneratedLevel level = LevelGenerator.Generate(spec, 1);
+        int settled = 0;
+        for (int i = 0; i < level.Recording.PartIds.Count; i++)
+        {
+            var record = level.DataSet[level.Recording.PartIds[i]]!;
+            float distance = System.Numerics.Vector3.Distance(record.GetFirstFrame().position, record.GetLastFrame().position);
+            float moved = (level.Recording.WreckOf(i) - level.Recording.HomeOf(i)).Length();
+            Assert.True(distance == 0f || distance >= LevelGenerator.SettleDistance, $"part {level.Recording.PartIds[i]} is {distance} m from home");
+            settled += moved > 0f && moved < LevelGenerator.SettleDistance ? 1 : 0;
+            if (moved < LevelGenerator.SettleDistance)
+            {
+                Assert.Equal(record.GetLastFrame(), record.GetFirstFrame());
+            }
+        }
+
+        Assert.True(settled > 0, $"no part of {spec.Id} hardly moved; pick a level where one does");
+    }
+
+    [Fact]
     public void Levels_WrittenFolder_LoadsWithTheGameLoaderAsWritten()
     {
-        var (code, output, _) = Run("levels", "--seed", "3", "--out", m_dir, "--only", "02-corner-shop,03-workshop", "--time");
+        LevelSpec shopSpec = LevelCatalogue.Shipped.First(s => s.Special && s.RewindMode == ERewindMode.InterpolateLastFrame && s.UseWorldSpace);
+        LevelSpec workSpec = LevelCatalogue.Shipped.First(s => !s.UseWorldSpace && s.RewindMode == ERewindMode.FrameByFrame);
+        int workParts = LevelGenerator.Generate(workSpec, 3).Layout.Parts.Count;
+        var (code, output, _) = Run("levels", "--seed", "3", "--out", m_dir, "--only", $"{shopSpec.Id},{workSpec.Id}", "--time");
         Assert.Equal(0, code);
         Assert.Contains("loaded back: ok", output, StringComparison.Ordinal);
-        Assert.Contains("clone of Workshop (125 parts)", output, StringComparison.Ordinal);
+        Assert.Contains($"clone of {workSpec.Title} ({workParts} parts)", output, StringComparison.Ordinal);
 
         // Recordings come out in the current version, whose checksum the loader below verifies.
         var recordings = Directory.GetFiles(m_dir, "*" + RecordingFormat.Extension, SearchOption.AllDirectories);
@@ -75,14 +101,30 @@ public sealed class LevelsCommandTests : IDisposable
         LoadedContent content = ContentLoader.Load(m_dir, new Engine());
         Assert.Equal(2, content.Catalog.LevelsCount);
         var shop = content.Catalog.m_Levels![0];
-        Assert.Equal("Corner Shop", shop.Name);
+        Assert.Equal(shopSpec.Title, shop.Name);
         Assert.Equal(ERewindMode.InterpolateLastFrame, shop.RewindSet!.RewindMode);
-        Assert.True(shop.IsSpecialStage(3));
+        Assert.True(shop.IsSpecialStage(shop.m_StageInfo!.Count - 1));
         Assert.True(shop.AutoComplete.Allow);
         var workshop = content.Catalog.m_Levels[1];
         Assert.False(workshop.RewindSet!.UseWorldSpace);
-        Assert.Equal(3, workshop.Rewindable!.StagesCount);
-        Assert.Equal(125, workshop.Rewindable.PartsCount);
+        Assert.Equal(workSpec.Stages, workshop.Rewindable!.StagesCount);
+        Assert.Equal(workParts, workshop.Rewindable.PartsCount);
+
+        // Each part's material keeps the pattern its role chose: glass in the panes, the palette's wall on the walls.
+        foreach (var part in shop.Rewindable!.Controllers)
+        {
+            var model = part.RootTransform!.SceneObject;
+            var material = model.GetComponentInChildren<MeshRenderer>(true)!.SharedMaterial!;
+            string mesh = model.GetComponentInChildren<MeshHolder>(true)!.SharedMesh!.Name;
+            if (mesh.StartsWith("pane-", StringComparison.Ordinal))
+            {
+                Assert.Equal(SurfacePattern.Glass, material.Pattern);
+            }
+            else if (mesh.StartsWith("wall-", StringComparison.Ordinal))
+            {
+                Assert.Equal(shopSpec.Style.Palette.Wall.Pattern, material.Pattern);
+            }
+        }
 
         // Local recordings are relative to the part's holder, which stands at home: home is no offset, no turn.
         foreach (var part in workshop.Rewindable.Controllers)

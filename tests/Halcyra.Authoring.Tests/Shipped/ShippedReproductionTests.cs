@@ -18,10 +18,13 @@ public sealed class ShippedReproductionTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Generate_FirstShippedLevelFromItsSeed_MatchesTheCommittedFilesByteForByte()
+    public static TheoryData<string> ShippedIds() => [.. LevelCatalogue.Shipped.Select(s => s.Id)];
+
+    [Theory]
+    [MemberData(nameof(ShippedIds))]
+    public void Generate_ShippedLevelFromItsSeed_MatchesTheCommittedFilesByteForByte(string id)
     {
-        var spec = LevelCatalogue.Shipped[0];
+        var spec = LevelCatalogue.Shipped.Single(s => s.Id == id);
         var content = new LevelContent(m_out);
         content.Write(LevelGenerator.Generate(spec, ShippedSeed));
         content.WriteCatalog();

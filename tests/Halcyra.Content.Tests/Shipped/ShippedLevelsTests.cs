@@ -14,16 +14,26 @@ public sealed class ShippedLevelsTests : IDisposable
 
     private readonly Engine m_engine = new();
 
-    public static TheoryData<int, string, bool> Levels => new()
+    // Every level the catalogue lists, so a new level is played here as soon as it ships; the first
+    // level with a tutorial is played once more with the side dialogue left unanswered.
+    public static TheoryData<int, bool> Levels()
     {
-        { 0, "Cottage", true },
-        { 1, "Corner Shop", false },
-        { 1, "Corner Shop", true },
-        { 2, "Workshop", true },
-        { 3, "Tenement", true },
-        { 4, "Office Tower", true },
-        { 5, "Grand Hotel", true },
-    };
+        var data = new TheoryData<int, bool>();
+        var count = ContentSearch.CountLevels(ShippedContent.Root);
+        for (var i = 0; i < count; i++)
+        {
+            data.Add(i, true);
+        }
+
+        data.Add(TutorialLevel(), false);
+        return data;
+    }
+
+    private static int TutorialLevel()
+    {
+        var levels = ContentLoader.Load(ShippedContent.Root, new Engine()).Catalog.m_Levels!;
+        return Array.FindIndex(levels, l => Enumerable.Range(0, l.m_StageInfo!.Count).Any(s => l.TryGetTutorial(s, out _)));
+    }
 
     public void Dispose()
     {
@@ -36,7 +46,8 @@ public sealed class ShippedLevelsTests : IDisposable
         var content = ContentLoader.Load(ShippedContent.Root, m_engine);
         var levels = content.Catalog.m_Levels!;
 
-        Assert.Equal(["Cottage", "Corner Shop", "Workshop", "Tenement", "Office Tower", "Grand Hotel"], levels.Select(l => l.Name));
+        Assert.Equal(ContentSearch.CountLevels(ShippedContent.Root), levels.Length);
+        Assert.Equal(levels.Length, levels.Select(l => l.Name).Distinct().Count());
         Assert.Equal(ELevelPick.Straight, content.Catalog.m_LevelPick);
         foreach (var level in levels)
         {
@@ -80,18 +91,19 @@ public sealed class ShippedLevelsTests : IDisposable
             m_engine.Destroy(clone.SceneObject);
         }
 
-        // The special stage of the corner shop offers the tutorial, with its screen.
-        Assert.True(levels[1].TryGetTutorial(levels[1].m_StageInfo!.Count - 1, out var tutorial));
+        // The first level with a special stage offers the tutorial there, with its screen.
+        var first = levels.First(l => l.m_StageInfo!.Exists(s => s.IsSpecial));
+        Assert.True(first.TryGetTutorial(first.m_StageInfo!.FindIndex(s => s.IsSpecial), out var tutorial));
         Assert.Equal("Tutorial_SpecialStage", tutorial.m_TutorialScreen!.GetType().Name);
     }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void PlayedInTheStartScene_ShippedLevel_EveryPartHomeAndOneFinish(int index, string name, bool sideDialogue)
+    public void PlayedInTheStartScene_ShippedLevel_EveryPartHomeAndOneFinish(int index, bool sideDialogue)
     {
         using var run = new LevelPlay(ShippedContent.Root, index, sideDialogue);
         var level = run.Level;
-        Assert.Equal(name, level.Name);
+        var name = level.Name;
         var parts = run.Manager.Controllers.ToList();
         foreach (var part in parts)
         {

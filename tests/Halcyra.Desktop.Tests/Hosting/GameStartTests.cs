@@ -91,7 +91,7 @@ public sealed class GameStartTests : IDisposable
     {
         Options(out var options, "--level", "99");
         var error = Assert.Throws<ContentError>(() => GameStart.Build(m_engine, options, Shipped));
-        Assert.StartsWith("content/catalog.json: $.m_Levels: has 6 levels", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith($"content/catalog.json: $.m_Levels: has {ContentSearch.CountLevels(Shipped)} levels", error.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error.Message);
     }
 

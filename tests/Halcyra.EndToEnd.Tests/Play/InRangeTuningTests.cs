@@ -28,12 +28,12 @@ public sealed class InRangeTuningTests : IDisposable
     {
         { "01-cottage", 1 },
         { "01-cottage", 2 },
-        { "02-corner-shop", 3 },
-        { "02-corner-shop", 4 },
-        { "02-corner-shop", 5 },
-        { "03-workshop", 6 },
-        { "04-tenement", 7 },
-        { "02-corner-shop", 8 },
+        { "04-corner-shop", 3 },
+        { "04-corner-shop", 4 },
+        { "04-corner-shop", 5 },
+        { "07-workshop", 6 },
+        { "09-tenement", 7 },
+        { "04-corner-shop", 8 },
     };
 
     public void Dispose()
@@ -71,8 +71,8 @@ public sealed class InRangeTuningTests : IDisposable
         { "01-cottage", -0.7071f, -0.7071f, 1f },
         { "01-cottage", 0.7071f, 0.7071f, 0f },
         { "01-cottage", 0f, 0f, 0f },
-        { "04-tenement", 0f, -1f, 1f },
-        { "04-tenement", -1f, 0f, 0f },
+        { "09-tenement", 0f, -1f, 1f },
+        { "09-tenement", -1f, 0f, 0f },
     };
 
     [Theory]

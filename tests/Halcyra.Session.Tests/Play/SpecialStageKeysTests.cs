@@ -37,8 +37,16 @@ public sealed class SpecialStageKeysTests
         var sight = new SceneSight(headless.Engine);
         var ghosts = new List<SeenGhost>();
         var view = InputFrame.Idle(Dt, ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
-        var moved = false;
         var taps = 0;
+
+        // Off the centre first: the ghost may sit right under the cursor, and the arrows must still have steering to do.
+        var centre = session.Cursor;
+        for (var i = 0; i < 30; i++)
+        {
+            session.Frame(view with { KeysHeld = KeySet.Of(InputKey.Left) });
+        }
+
+        var moved = session.Cursor.X < centre.X;
         for (var i = 0; i < 60 * 60 && !stage.IsFinished; i++)
         {
             sight.Rescan();

@@ -32,8 +32,9 @@ public static class TuningBuilder
 
         Array.Sort(spread);
         float debris = spread.Length > 0 ? spread[(int)((spread.Length - 1) * 0.9f)] : 0f;
-        float radius = Round(MathF.Max((building * 1.6f) + 4f, debris + 3f));
+        // A tall building is seen from further off: from the top of the pole the wreck on the ground stays in view.
         float height = layout.Bounds.Max.Y;
+        float radius = Round(MathF.Max(MathF.Max((building * 1.6f) + 4f, debris + 3f), height));
 
         // A special stage is played from the near post at the rest height, unable to move: its parts must be in view there.
         float rest = MathF.Max(2f, height * 0.35f);

@@ -87,6 +87,116 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>An axis-aligned box without bevel, leaving out the faces hidden against neighbours.</summary>
+    public void AddBox(Vector3 center, Vector3 size, BoxFaces faces)
+    {
+        Vector3 h = size * 0.5f;
+        ReadOnlySpan<(BoxFaces Face, int Axis, float Sign)> all =
+        [
+            (BoxFaces.PosX, 0, 1f), (BoxFaces.NegX, 0, -1f), (BoxFaces.PosY, 1, 1f),
+            (BoxFaces.NegY, 1, -1f), (BoxFaces.PosZ, 2, 1f), (BoxFaces.NegZ, 2, -1f),
+        ];
+        foreach ((BoxFaces face, int axis, float sign) in all)
+        {
+            if ((faces & face) != 0)
+            {
+                AddFace(center, h, axis, sign, 0f);
+            }
+        }
+    }
+
+    /// <summary>A prism along z whose cross-section (in x, y) is the given convex polygon, capped at both ends.</summary>
+    public void AddPrismZ(Vector3 center, float length, ReadOnlySpan<Vector2> section, bool backCap = true)
+    {
+        float hz = length * 0.5f;
+        Vector2 middle = Vector2.Zero;
+        foreach (Vector2 p in section)
+        {
+            middle += p;
+        }
+
+        middle /= section.Length;
+        for (int i = 0; i < section.Length; i++)
+        {
+            Vector2 a = section[i];
+            Vector2 c = section[(i + 1) % section.Length];
+            Vector2 edge = c - a;
+            var outward = new Vector2(edge.Y, -edge.X);
+            if (Vector2.Dot(outward, ((a + c) * 0.5f) - middle) < 0f)
+            {
+                outward = -outward;
+            }
+
+            AddQuad(
+                center + new Vector3(a.X, a.Y, -hz),
+                center + new Vector3(a.X, a.Y, hz),
+                center + new Vector3(c.X, c.Y, hz),
+                center + new Vector3(c.X, c.Y, -hz),
+                new Vector3(outward.X, outward.Y, 0f));
+        }
+
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            if (side < 0f && !backCap)
+            {
+                continue;
+            }
+
+            for (int i = 1; i + 1 < section.Length; i++)
+            {
+                AddTriangle(
+                    center + new Vector3(section[0].X, section[0].Y, side * hz),
+                    center + new Vector3(section[i].X, section[i].Y, side * hz),
+                    center + new Vector3(section[i + 1].X, section[i + 1].Y, side * hz),
+                    new Vector3(0f, 0f, side));
+            }
+        }
+    }
+
+    /// <summary>A pyramid on a regular polygon base (vertices on the axes when <paramref name="sides"/> is 4 or 8), apex up.</summary>
+    public void AddPyramid(Vector3 center, float radius, float height, int sides)
+    {
+        float hy = height * 0.5f;
+        Vector3 apex = center + new Vector3(0f, hy, 0f);
+        Vector3 baseCentre = center - new Vector3(0f, hy, 0f);
+        for (int i = 0; i < sides; i++)
+        {
+            Vector3 p0 = baseCentre + Ring(radius, i, sides);
+            Vector3 p1 = baseCentre + Ring(radius, i + 1, sides);
+            Vector3 mid = ((p0 + p1) * 0.5f) - baseCentre;
+            Vector3 n = Vector3.Normalize(mid) * height + new Vector3(0f, mid.Length(), 0f);
+            AddTriangle(p0, p1, apex, n);
+            if (i > 0 && i + 1 < sides)
+            {
+                AddTriangle(baseCentre + Ring(radius, 0, sides), p0, p1, -Vector3.UnitY);
+            }
+        }
+    }
+
+    /// <summary>A vertical polygon ring (outer and inner walls and a top), for a rail round a gallery.</summary>
+    public void AddRingY(Vector3 center, float outer, float inner, float height, int sides)
+    {
+        float hy = height * 0.5f;
+        var up = new Vector3(0f, hy, 0f);
+        for (int i = 0; i < sides; i++)
+        {
+            Vector3 o0 = center + Ring(outer, i, sides);
+            Vector3 o1 = center + Ring(outer, i + 1, sides);
+            Vector3 i0 = center + Ring(inner, i, sides);
+            Vector3 i1 = center + Ring(inner, i + 1, sides);
+            Vector3 n = ((o0 + o1) * 0.5f) - center;
+            AddQuad(o0 - up, o1 - up, o1 + up, o0 + up, n);
+            AddQuad(i0 - up, i1 - up, i1 + up, i0 + up, -n);
+            AddQuad(o0 + up, o1 + up, i1 + up, i0 + up, Vector3.UnitY);
+        }
+    }
+
+    private static Vector3 Ring(float radius, int i, int sides)
+    {
+        float a = MathF.Tau * i / sides;
+        return new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+    }
+
     /// <summary>A prism along x whose cross-section (in y, z) is the given convex polygon, capped at both ends.</summary>
     public void AddPrismX(Vector3 center, float length, ReadOnlySpan<Vector2> section)
     {

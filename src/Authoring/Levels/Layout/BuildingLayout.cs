@@ -6,8 +6,9 @@ namespace Halcyra.Authoring.Levels;
 /// <summary>A whole building at home: its parts in id order and its stages.</summary>
 public sealed class BuildingLayout
 {
-    public BuildingLayout(BuildingStyle style, List<BuildingPart> parts, int stageCount, int specialStage)
+    public BuildingLayout(BuildingStyle style, List<BuildingPart> parts, int stageCount, int specialStage, IReadOnlyList<Bounds>? masses = null)
     {
+        Masses = masses ?? [];
         Style = style;
         Parts = parts;
         StageCount = stageCount;
@@ -24,6 +25,9 @@ public sealed class BuildingLayout
     }
 
     public BuildingStyle Style { get; }
+
+    /// <summary>The space each block and tower fills at home, in style order: where the beam's hit walls go.</summary>
+    public IReadOnlyList<Bounds> Masses { get; }
 
     /// <summary>Every part, ordinary ones first, ids 1..n in order.</summary>
     public IReadOnlyList<BuildingPart> Parts { get; }

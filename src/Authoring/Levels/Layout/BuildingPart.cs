@@ -3,14 +3,14 @@ using Halcyra.Platform;
 
 namespace Halcyra.Authoring.Levels;
 
-/// <summary>One part of a building at home: its kit mesh, colour, pose, stage, side and neighbours.</summary>
+/// <summary>One part of a building at home: its kit mesh, material, pose, stage, side and neighbours.</summary>
 public sealed class BuildingPart
 {
-    public BuildingPart(int id, KitPiece piece, Color color, Vector3 position, float yawDegrees, int floor)
+    public BuildingPart(int id, KitPiece piece, Finish finish, Vector3 position, float yawDegrees, int floor)
     {
         Id = id;
         Piece = piece;
-        Color = color;
+        Finish = finish;
         Position = position;
         YawDegrees = yawDegrees;
         Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * (MathF.PI / 180f));
@@ -25,7 +25,15 @@ public sealed class BuildingPart
 
     public KitPiece Piece { get; }
 
-    public Color Color { get; }
+    public Finish Finish { get; }
+
+    public Color Color => Finish.Color;
+
+    /// <summary>
+    /// The part this one is set into or fixed to (a pane in its panel, a sign on its wall), or 0. It falls
+    /// welded to its holder, may lie inside the holder's box, and is freed when the holder starts home.
+    /// </summary>
+    public int Holder { get; init; }
 
     /// <summary>Home position of the part's centre, in the building's space.</summary>
     public Vector3 Position { get; }

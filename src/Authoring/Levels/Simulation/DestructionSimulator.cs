@@ -9,7 +9,8 @@ namespace Halcyra.Authoring.Levels;
 
 /// <summary>
 /// Brings a building down as rigid boxes (one per ordinary part) on a static ground and records
-/// every part at 60 frames per second until all is still or four seconds have passed.
+/// every part at 60 frames per second until all is still or four seconds have passed. A part set into
+/// another has no body of its own: it rides welded to its holder's body.
 /// </summary>
 public static class DestructionSimulator
 {
@@ -48,10 +49,45 @@ public static class DestructionSimulator
         ground.MotionType = MotionType.Static;
         ground.Friction = 0.8f;
 
-        var bodies = new RigidBody[count];
+        var bodies = new RigidBody?[count];
+        var index = new Dictionary<int, int>(count);
+        for (int i = 0; i < count; i++)
+        {
+            index.Add(ordinary[i].Id, i);
+        }
+
+        // Each welded part's body index and its pose in that body's space.
+        var welds = new (int Body, Vector3 Offset, Quaternion Turn)[count];
         for (int i = 0; i < count; i++)
         {
             BuildingPart part = ordinary[i];
+            positions[i] = [part.Position];
+            rotations[i] = [part.Rotation];
+            if (part.Holder == 0)
+            {
+                welds[i] = (-1, Vector3.Zero, Quaternion.Identity);
+                continue;
+            }
+
+            int root = index[part.Holder];
+            while (ordinary[root].Holder != 0)
+            {
+                root = index[ordinary[root].Holder];
+            }
+
+            Quaternion toRoot = Quaternion.Conjugate(ordinary[root].Rotation);
+            welds[i] = (root, Vector3.Transform(part.Position - ordinary[root].Position, toRoot), Quaternion.Normalize(toRoot * part.Rotation));
+        }
+
+        var free = new List<RigidBody>(count);
+        for (int i = 0; i < count; i++)
+        {
+            BuildingPart part = ordinary[i];
+            if (welds[i].Body >= 0)
+            {
+                continue;
+            }
+
             Vector3 size = Vector3.Max(part.Piece.Size - new Vector3(Margin), new Vector3(Margin));
             RigidBody body = world.CreateRigidBody();
             body.AddShape(new BoxShape(size.X, size.Y, size.Z));
@@ -61,8 +97,7 @@ public static class DestructionSimulator
             body.Restitution = 0.05f;
             body.Damping = (0.005f, 0.02f);
             bodies[i] = body;
-            positions[i] = [part.Position];
-            rotations[i] = [part.Rotation];
+            free.Add(body);
         }
 
         Push(layout, destruction, ordinary, bodies, random, world);
@@ -78,7 +113,7 @@ public static class DestructionSimulator
                 // The last second damps a little harder, so the wreck the player sees is nearly at rest.
                 float t = (frames - SettleFrom) / (float)(MaxFrames - SettleFrom);
                 var damping = (0.005f + (0.025f * t), 0.02f + (0.06f * t));
-                foreach (RigidBody body in bodies)
+                foreach (RigidBody body in free)
                 {
                     body.Damping = damping;
                 }
@@ -89,7 +124,17 @@ public static class DestructionSimulator
             bool allStill = true;
             for (int i = 0; i < count; i++)
             {
-                RigidBody body = bodies[i];
+                (int weld, Vector3 offset, Quaternion turn) = welds[i];
+                if (weld >= 0)
+                {
+                    RigidBody holder = bodies[weld]!;
+                    Quaternion q = ToQuaternion(holder.Orientation);
+                    positions[i].Add(ToVector3(holder.Position) + Vector3.Transform(offset, q));
+                    rotations[i].Add(Quaternion.Normalize(q * turn));
+                    continue;
+                }
+
+                RigidBody body = bodies[i]!;
                 positions[i].Add(ToVector3(body.Position));
                 rotations[i].Add(ToQuaternion(body.Orientation));
                 if (body.IsActive && (body.Velocity.Length() > RestSpeed || body.AngularVelocity.Length() > RestAngularSpeed))
@@ -111,7 +156,7 @@ public static class DestructionSimulator
         return new DestructionRecording(ids, [.. positions.Select(l => l.ToArray())], [.. rotations.Select(l => l.ToArray())], rest);
     }
 
-    private static void Push(BuildingLayout layout, Destruction destruction, List<BuildingPart> parts, RigidBody[] bodies, CRandom random, World world)
+    private static void Push(BuildingLayout layout, Destruction destruction, List<BuildingPart> parts, RigidBody?[] bodies, CRandom random, World world)
     {
         Vector3 centre = layout.Bounds.Center;
         Vector3 half = layout.Bounds.Extents;
@@ -134,8 +179,11 @@ public static class DestructionSimulator
                 spin *= 3f * falloff;
             }
 
-            bodies[i].Velocity = ToJ(v);
-            bodies[i].AngularVelocity = ToJ(spin);
+            if (bodies[i] is RigidBody body)
+            {
+                body.Velocity = ToJ(v);
+                body.AngularVelocity = ToJ(spin);
+            }
         }
 
         if (destruction.Kind == DestructionKind.WreckingBall)
@@ -148,9 +196,9 @@ public static class DestructionSimulator
             ball.Position = ToJ(new Vector3(centre.X, origin.Y, centre.Z) + (from * start));
             ball.AffectedByGravity = false;
             float mass = 0f;
-            foreach (RigidBody body in bodies)
+            foreach (RigidBody? body in bodies)
             {
-                mass += body.Mass;
+                mass += body?.Mass ?? 0f;
             }
 
             ball.SetMassInertia(MathF.Max(1f, mass * 2f));
