@@ -6,7 +6,8 @@ namespace Halcyra.Autoplay.Chaos;
 /// <summary>
 /// Levels that stretch the rules a level author may use, written as ordinary content into a folder of
 /// their own from the first catalogue level that has a special stage: two special stages, transition
-/// angles that do not divide the turn into quarters, stage pauses of 0 and 3 s, and stages of one part.
+/// angles that do not divide the turn into quarters, stage pauses of 0 and 3 s, stages of one part,
+/// and a tutorial on every stage (ordinary stages take one too, and never show it).
 /// The shipped folder is only read.
 /// </summary>
 public static class StressContent
@@ -41,7 +42,7 @@ public static class StressContent
 
     /// <summary>Names of the stress levels in catalogue order, as <see cref="Write"/> lists them.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["two-special", .. Angles.Select(a => a.Name), "delay-0", "delay-3", "one-part"];
+        ["two-special", .. Angles.Select(a => a.Name), "delay-0", "delay-3", "one-part", "tutorial-every-stage"];
 
     /// <summary>
     /// Writes the stress content into <paramref name="folder"/> (made if missing) and returns it: a
@@ -84,6 +85,14 @@ public static class StressContent
                 case "one-part":
                     SplitFirstPartOff(l, b, FirstStageOfKind(b, "Recorded"));
                     SplitFirstPartOff(l, b, FirstStageOfKind(b, "Special"));
+                    break;
+                case "tutorial-every-stage":
+                    var tutorial = l["m_StageInfo"]![specialIndex]!["Tutorial"];
+                    foreach (var info in l["m_StageInfo"]!.AsArray())
+                    {
+                        info!["Tutorial"] = tutorial?.DeepClone();
+                    }
+
                     break;
                 default:
                     // The loader takes whole angles that reach every side; the stress angle is set on

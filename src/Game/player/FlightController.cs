@@ -46,7 +46,7 @@ public class FlightController : Component
 
     public float GetAzimuth() => m_GamePole!.GetAzimuth(m_Root!.Position);
 
-    /// <summary>Prepares a new level: a random start on the pole, the spring at rest, one joystick subscription.</summary>
+    /// <summary>Prepares a new level or run: a random start on the pole, the spring at rest, one joystick subscription, no side under way.</summary>
     public void Init()
     {
         var start = m_GamePole!.GetRandomPointOnSurface();
@@ -62,6 +62,13 @@ public class FlightController : Component
         m_FlightAllowed = true;
         m_InputValues = Vector2.Zero;
         m_SpeedVector = m_FlightData!.MaxSpeed;
+
+        // A run starts with no side sequence under way: a side move, highlight wait or tutorial left
+        // over from a restarted run would otherwise go on into the new run's first stage.
+        m_Advancing = false;
+        m_AdjustingHeight = false;
+        m_InTutorial = false;
+        m_Semaphore.Lock();
     }
 
     public void OnInputChanged(ref Vector2 rawInput, ref Vector2 normalized, int type)

@@ -68,6 +68,11 @@ public sealed class RestartChaosTests : IClassFixture<StressFolder>
 
         // A restart before the level had its first frame, then again as it starts.
         { "one-part", 1, false, "AnyFrame+1 FirstFrame+0" },
+
+        // The side move or highlight under way went on into the restarted run, and its end brought up
+        // the tutorial over the first stage, an ordinary one that has a tutorial too.
+        { "tutorial-every-stage", 44, true, "SideMove+6" },
+        { "tutorial-every-stage", 43, false, "Highlight+50" },
     };
 
     [Theory]

@@ -434,6 +434,33 @@ public class FlightControllerTests
         Assert.Same(special, rig.Flight.m_SpecialStage);
     }
 
+    // A level started again (a restart) in the middle of a side sequence: what was under way for the
+    // old run must not reach the new one, whose first stage here is an ordinary stage with a tutorial.
+    [Theory]
+    [InlineData("Advance(90)", 3)]
+    [InlineData("Prep(90)", 10)]
+    public void LevelStarted_DuringASideMoveOrHighlight_EndsTheSideSequence(string after, int frames)
+    {
+        var tutorial = new TutorialData();
+        var first = Normal() with { Tutorial = tutorial };
+        using var rig = new FlightRig(first, SpecialStage(FlightRig.Special(90f, highlight: 0.5f), tutorial));
+        rig.Begin(azimuth: 10f);
+        Hub.StageCompleted.Publish((1, 2));
+        Hub.StageStarted.Publish((2, 2));
+        rig.FramesUntil(after);
+        rig.Frames(frames);
+        rig.Events.Clear();
+
+        Hub.LevelStarted.Publish();
+        Hub.StageStarted.Publish((1, 2));
+        rig.Frames(120);
+
+        Assert.Empty(rig.Events);
+        Assert.False(rig.Flight.m_Advancing);
+        Assert.False(rig.Flight.m_InTutorial);
+        Assert.True(rig.Flight.m_Semaphore.IsLocked);
+    }
+
     // Sides are sums of the transition in floats: for most angles some side never reads back exactly.
     [Theory]
     [InlineData(7.2f)]
