@@ -37,7 +37,8 @@ public static class CliOption
 
     public static Option<int> Whole(string name, string description, int minimum, int maximum = int.MaxValue, string helpName = "N")
     {
-        string range = maximum == int.MaxValue
+        string range = minimum == int.MinValue && maximum == int.MaxValue ? "a whole number"
+            : maximum == int.MaxValue
             ? $"a whole number of at least {minimum.ToString(CultureInfo.InvariantCulture)}"
             : $"a whole number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}";
         return Parsed<int>(name, helpName, description, range, text =>

@@ -86,7 +86,7 @@ public sealed class FailureCaseTests : IDisposable
         { Tool.Authoring, "voxelize {dir}/bowtie.obj -o {dir}/out.obj", 1, "bowtie.obj:5: the face's edges cross each other" },
         { Tool.Authoring, "voxelize {dir}/cube.obj -o {dir}/out.obj --precision extreme", 2, "--precision needs low, standard, high or veryhigh, not 'extreme'" },
         { Tool.Authoring, "levels --seed 1", 2, "--out is needed" },
-        { Tool.Authoring, "levels --seed one --out {dir}/levels", 2, "--seed needs a whole number" },
+        { Tool.Authoring, "levels --seed one --out {dir}/levels", 2, "--seed needs a whole number, not 'one'" },
         { Tool.Authoring, "levels --seed 1 --out {dir}/afile", 1, "afile: is a file, not a folder" },
         { Tool.Authoring, "levels --seed 1 --out /proc/levels", 1, "--out /proc/levels: cannot write there" },
         { Tool.Authoring, "levels --seed 1 --out {dir}/missing/levels", 1, "does not exist" },
