@@ -6,6 +6,8 @@ namespace Halcyra.Desktop.Audio;
 /// <summary>
 /// The sound device, opened only when the machine has one: on Linux a sound card or a sound server
 /// must be present, so a machine without either gets no driver noise on the console, just silence.
+/// Where one seems present and is not (a dead server's socket), the sound library's own messages are
+/// silenced too.
 /// </summary>
 public sealed class AudioDevice : IDisposable
 {
@@ -61,6 +63,7 @@ public sealed class AudioDevice : IDisposable
             return false;
         }
 
+        AlsaQuiet.Install();
         try
         {
             Raylib.InitAudioDevice();

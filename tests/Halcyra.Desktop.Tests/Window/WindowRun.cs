@@ -49,7 +49,10 @@ internal sealed class WindowRun
     public static WindowRun Start(int exitCode, params string[] args) => Start(exitCode, [], args);
 
     /// <summary>As <see cref="Start(int, string[])"/>, also writing a screenshot and layout on each of <paramref name="frames"/>.</summary>
-    public static WindowRun Start(int exitCode, int[] frames, params string[] args)
+    public static WindowRun Start(int exitCode, int[] frames, params string[] args) => Start(exitCode, frames, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Start(int, int[], string[])"/>, with <paramref name="environment"/> set for the game.</summary>
+    public static WindowRun Start(int exitCode, int[] frames, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string folder = Path.Combine(Path.GetTempPath(), "halcyra-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -78,6 +81,11 @@ internal sealed class WindowRun
         }
 
         info.Environment["LP_NUM_THREADS"] = "8";
+        foreach (var (key, value) in environment)
+        {
+            info.Environment[key] = value;
+        }
+
         using Process process = Process.Start(info)!;
         Task<string> stdout = process.StandardOutput.ReadToEndAsync();
         Task<string> stderr = process.StandardError.ReadToEndAsync();
