@@ -8,6 +8,10 @@ internal sealed class ContentRoot
 {
     private readonly string m_full;
 
+    // References already found good in this load: parts name the same few kit files thousands of times,
+    // and each check asks the file system about every folder on the way.
+    private readonly HashSet<(string Reference, string Extension)> m_resolved = [];
+
     public ContentRoot(string path)
     {
         var full = Path.GetFullPath(path);
@@ -42,6 +46,11 @@ internal sealed class ContentRoot
     /// </summary>
     public string Resolve(JsonCursor field, string reference, string extension)
     {
+        if (m_resolved.Contains((reference, extension)))
+        {
+            return reference;
+        }
+
         var problem = CheckShape(reference);
         if (problem is not null)
         {
@@ -69,6 +78,7 @@ internal sealed class ContentRoot
             throw field.Error($"file not found: {Display(reference)}");
         }
 
+        m_resolved.Add((reference, extension));
         return reference;
     }
 

@@ -97,17 +97,17 @@ internal static class RecordingReader
             var pieces = new List<RewindDataPiece>(frames);
             for (int f = 0; f < frames; f++)
             {
-                string at = $"{field} frame {f}";
-                var position = new Vector3(r.Float(at), r.Float(at), r.Float(at));
+                // The frame's name is made only for a message: a level has hundreds of thousands of frames.
+                var position = new Vector3(r.Float(field, f), r.Float(field, f), r.Float(field, f));
                 if (!ContentRanges.Coordinate.Contains(position.X) || !ContentRanges.Coordinate.Contains(position.Y) || !ContentRanges.Coordinate.Contains(position.Z))
                 {
-                    throw new ContentError(file, at, $"position ({position.X}, {position.Y}, {position.Z}) lies beyond {ValueRange.Text(ContentRanges.Coordinate.Max)} units");
+                    throw new ContentError(file, FrameField(field, f), $"position ({position.X}, {position.Y}, {position.Z}) lies beyond {ValueRange.Text(ContentRanges.Coordinate.Max)} units");
                 }
 
-                var rotation = new Quaternion(r.Float(at), r.Float(at), r.Float(at), r.Float(at));
+                var rotation = new Quaternion(r.Float(field, f), r.Float(field, f), r.Float(field, f), r.Float(field, f));
                 if (MathF.Abs(rotation.Length() - 1f) > ContentLimits.RotationLengthTolerance)
                 {
-                    throw new ContentError(file, at, $"rotation must have length 1, this one has {rotation.Length()}");
+                    throw new ContentError(file, FrameField(field, f), $"rotation must have length 1, this one has {rotation.Length()}");
                 }
 
                 pieces.Add(new RewindDataPiece(position, rotation));
@@ -125,6 +125,8 @@ internal static class RecordingReader
         set.OnLoaded();
         return set;
     }
+
+    private static string FrameField(string record, int frame) => $"{record} frame {frame}";
 
     private static ReadOnlySpan<byte> Verified(ReadOnlySpan<byte> bytes, string file)
     {
@@ -190,6 +192,24 @@ internal static class RecordingReader
             if (!float.IsFinite(value))
             {
                 throw new ContentError(m_file, field, float.IsNaN(value) ? "NaN is not a number the game can use" : "infinite number");
+            }
+
+            return value;
+        }
+
+        /// <summary>A number of frame <paramref name="frame"/> of <paramref name="record"/>, named only when it is wrong.</summary>
+        public float Float(string record, int frame)
+        {
+            if (m_at + 4 > m_bytes.Length)
+            {
+                Need(4, FrameField(record, frame));
+            }
+
+            var value = BinaryPrimitives.ReadSingleLittleEndian(m_bytes[m_at..]);
+            m_at += 4;
+            if (!float.IsFinite(value))
+            {
+                throw new ContentError(m_file, FrameField(record, frame), float.IsNaN(value) ? "NaN is not a number the game can use" : "infinite number");
             }
 
             return value;
