@@ -105,53 +105,9 @@ public sealed class MeshBuilder
         }
     }
 
-    /// <summary>A prism along z whose cross-section (in x, y) is the given convex polygon, capped at both ends.</summary>
-    public void AddPrismZ(Vector3 center, float length, ReadOnlySpan<Vector2> section, bool backCap = true)
-    {
-        float hz = length * 0.5f;
-        Vector2 middle = Vector2.Zero;
-        foreach (Vector2 p in section)
-        {
-            middle += p;
-        }
-
-        middle /= section.Length;
-        for (int i = 0; i < section.Length; i++)
-        {
-            Vector2 a = section[i];
-            Vector2 c = section[(i + 1) % section.Length];
-            Vector2 edge = c - a;
-            var outward = new Vector2(edge.Y, -edge.X);
-            if (Vector2.Dot(outward, ((a + c) * 0.5f) - middle) < 0f)
-            {
-                outward = -outward;
-            }
-
-            AddQuad(
-                center + new Vector3(a.X, a.Y, -hz),
-                center + new Vector3(a.X, a.Y, hz),
-                center + new Vector3(c.X, c.Y, hz),
-                center + new Vector3(c.X, c.Y, -hz),
-                new Vector3(outward.X, outward.Y, 0f));
-        }
-
-        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-        {
-            if (side < 0f && !backCap)
-            {
-                continue;
-            }
-
-            for (int i = 1; i + 1 < section.Length; i++)
-            {
-                AddTriangle(
-                    center + new Vector3(section[0].X, section[0].Y, side * hz),
-                    center + new Vector3(section[i].X, section[i].Y, side * hz),
-                    center + new Vector3(section[i + 1].X, section[i + 1].Y, side * hz),
-                    new Vector3(0f, 0f, side));
-            }
-        }
-    }
+    /// <summary>A prism along z whose cross-section (in x, y) is the given convex polygon, capped at both ends (or at the front only).</summary>
+    public void AddPrismZ(Vector3 center, float length, ReadOnlySpan<Vector2> section, bool backCap = true) =>
+        AddPrism(center, length, section, alongX: false, backCap);
 
     /// <summary>A pyramid on a regular polygon base (vertices on the axes when <paramref name="sides"/> is 4 or 8), apex up.</summary>
     public void AddPyramid(Vector3 center, float radius, float height, int sides)
@@ -198,9 +154,13 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A prism along x whose cross-section (in y, z) is the given convex polygon, capped at both ends.</summary>
-    public void AddPrismX(Vector3 center, float length, ReadOnlySpan<Vector2> section)
+    public void AddPrismX(Vector3 center, float length, ReadOnlySpan<Vector2> section) =>
+        AddPrism(center, length, section, alongX: true, backCap: true);
+
+    // The one prism: sides facing out from the section's middle, then fan caps at -half and +half along the axis.
+    private void AddPrism(Vector3 center, float length, ReadOnlySpan<Vector2> section, bool alongX, bool backCap)
     {
-        float hx = length * 0.5f;
+        float half = length * 0.5f;
         Vector2 middle = Vector2.Zero;
         foreach (Vector2 p in section)
         {
@@ -220,25 +180,34 @@ public sealed class MeshBuilder
             }
 
             AddQuad(
-                center + new Vector3(-hx, a.X, a.Y),
-                center + new Vector3(hx, a.X, a.Y),
-                center + new Vector3(hx, c.X, c.Y),
-                center + new Vector3(-hx, c.X, c.Y),
-                new Vector3(0f, outward.X, outward.Y));
+                center + Place(-half, a, alongX),
+                center + Place(half, a, alongX),
+                center + Place(half, c, alongX),
+                center + Place(-half, c, alongX),
+                Place(0f, outward, alongX));
         }
 
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
+            if (side < 0f && !backCap)
+            {
+                continue;
+            }
+
             for (int i = 1; i + 1 < section.Length; i++)
             {
                 AddTriangle(
-                    center + new Vector3(side * hx, section[0].X, section[0].Y),
-                    center + new Vector3(side * hx, section[i].X, section[i].Y),
-                    center + new Vector3(side * hx, section[i + 1].X, section[i + 1].Y),
-                    new Vector3(side, 0f, 0f));
+                    center + Place(side * half, section[0], alongX),
+                    center + Place(side * half, section[i], alongX),
+                    center + Place(side * half, section[i + 1], alongX),
+                    Place(side, Vector2.Zero, alongX));
             }
         }
     }
+
+    /// <summary>A point of a prism: <paramref name="along"/> on its axis, the section's point across it.</summary>
+    private static Vector3 Place(float along, Vector2 across, bool alongX) =>
+        alongX ? new Vector3(along, across.X, across.Y) : new Vector3(across.X, across.Y, along);
 
     /// <summary>A vertical prism with a regular polygon as its base, centred on <paramref name="center"/>.</summary>
     public void AddPrismY(Vector3 center, float radius, float height, int sides)
