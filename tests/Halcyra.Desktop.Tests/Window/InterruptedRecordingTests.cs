@@ -11,14 +11,11 @@ public class InterruptedRecordingTests
 
     public InterruptedRecordingTests(ITestOutputHelper output) => m_output = output;
 
-    [Fact]
+    [SkippableFact]
     public void TerminateSignal_EndsTheSessionAsClosingDoes_AndTheRecordingReplaysToItsHash()
     {
-        if (KeyedWindow.WhyUnavailable() is { } why)
-        {
-            m_output.WriteLine($"skipped: {why}");
-            return;
-        }
+        string? unavailable = KeyedWindow.WhyUnavailable();
+        Skip.If(unavailable is not null, unavailable);
 
         string folder = Directory.CreateTempSubdirectory("halcyra-signal-").FullName;
         try
