@@ -41,6 +41,7 @@ public sealed class GameSession : IPointerSource, IDisposable
     private long m_lastRescan = -RescanFrames;
     private RewindManager? m_manager;
     private bool m_cursorPlaced;
+    private bool m_keysLast;
     private bool m_replayAsked;
 
     public GameSession(Engine engine, SessionSetup setup, ReadRecordingStore? store = null)
@@ -76,7 +77,10 @@ public sealed class GameSession : IPointerSource, IDisposable
     /// <summary>Frames the engine has run (not those spent paused).</summary>
     public int SteppedFrames { get; private set; }
 
-    /// <summary>The special stages' tapping cursor, in screen pixels, while it is shown.</summary>
+    /// <summary>
+    /// The special stages' tapping cursor, in screen pixels, while it is shown: only to a player whose
+    /// last touch of the game was a key or the pad (the mouse needs none).
+    /// </summary>
     public Vector2 Cursor { get; private set; }
 
     public bool CursorShown { get; private set; }
@@ -260,6 +264,9 @@ public sealed class GameSession : IPointerSource, IDisposable
         var mouse = frame.Pointer;
         if (mouse.IsDown)
         {
+            m_keysLast = false;
+            CursorShown = false;
+            m_cursorPlaced = false;
             m_thumb.Lift();
             m_tapFramesLeft = 0;
             if (m_sampleFromKeys && m_sample.IsDown)
@@ -283,6 +290,7 @@ public sealed class GameSession : IPointerSource, IDisposable
         var keys = ControlMap.Direction(held);
         var stick = ControlMap.Stick(frame.Gamepad);
         var confirm = (pressed & Controls.Confirm) != 0;
+        m_keysLast |= confirm || keys != Vector2.Zero || stick != Vector2.Zero;
         if (confirm || (m_sight.Joystick is null && (keys != Vector2.Zero || stick != Vector2.Zero)))
         {
             Rescan(force: confirm);
@@ -352,7 +360,7 @@ public sealed class GameSession : IPointerSource, IDisposable
         }
 
         var stage = m_manager.IsAlive() ? m_manager!.CurrentStage : null;
-        CursorShown = stage.IsAlive() && stage is RewindStageSpecial && !stage!.IsFinished && !m_sight.JoystickShown;
+        CursorShown = m_keysLast && stage.IsAlive() && stage is RewindStageSpecial && !stage!.IsFinished && !m_sight.JoystickShown;
         var centre = new Vector2(frame.ViewWidth * 0.5f, frame.ViewHeight * 0.5f);
         if (!CursorShown)
         {

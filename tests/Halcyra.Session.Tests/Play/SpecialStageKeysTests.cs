@@ -22,25 +22,35 @@ public sealed class SpecialStageKeysTests
         using var headless = new HeadlessSession(content, seed: 2, startLevel: FirstLevelWithASpecialStage(content));
         var session = headless.Session;
         var manager = (RewindManager?)null;
-        for (var i = 0; i < 40000 && !session.CursorShown; i++)
+        var sight = new SceneSight(headless.Engine);
+        for (var i = 0; i < 40000 && !(manager?.CurrentStage is RewindStageSpecial && !sight.JoystickShown); i++)
         {
             headless.AutoplayFrame(Dt);
             manager ??= headless.Engine.FindFirst<RewindManager>();
+            sight.Refresh();
         }
 
-        Assert.True(session.CursorShown, "the autoplay player never reached the special stage");
         var stage = Assert.IsType<RewindStageSpecial>(manager!.CurrentStage);
         var knocksBefore = session.Cues.Total(SoundEffect.Knock);
         var progressBefore = stage.Progress;
-        Assert.Equal(new Vector2(ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight) * 0.5f, session.Cursor);
 
-        var sight = new SceneSight(headless.Engine);
+        // The autoplay player played with the pointer, as a mouse does: no cursor until a key is used.
+        headless.Session.Frame(InputFrame.Idle(Dt, ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight));
+        Assert.False(session.CursorShown, "the cursor shows to a player who has only used the mouse");
+
         var ghosts = new List<SeenGhost>();
         var view = InputFrame.Idle(Dt, ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight);
         var taps = 0;
 
+        // Shown once a key is used; a touch of the mouse (beside every ghost) hides it again.
+        session.Frame(view with { KeysHeld = KeySet.Of(InputKey.Left) });
+        Assert.True(session.CursorShown, "an arrow did not bring up the cursor");
+        session.Frame(view with { Pointer = new PointerSample(Vector2.Zero, true) });
+        session.Frame(view);
+        Assert.False(session.CursorShown, "the cursor stays after the mouse was used");
+
         // Off the centre first: the ghost may sit right under the cursor, and the arrows must still have steering to do.
-        var centre = session.Cursor;
+        var centre = new Vector2(ScreenInfo.DefaultWidth, ScreenInfo.DefaultHeight) * 0.5f;
         for (var i = 0; i < 30; i++)
         {
             session.Frame(view with { KeysHeld = KeySet.Of(InputKey.Left) });
@@ -66,9 +76,7 @@ public sealed class SpecialStageKeysTests
                 var keys = KeySet.Empty;
                 keys = to.X > reach * 0.5f ? keys.With(InputKey.Right) : to.X < -reach * 0.5f ? keys.With(InputKey.Left) : keys;
                 keys = to.Y > reach * 0.5f ? keys.With(InputKey.Up) : to.Y < -reach * 0.5f ? keys.With(InputKey.Down) : keys;
-                var before = session.Cursor;
                 session.Frame(view with { KeysHeld = keys });
-                moved |= session.Cursor != before;
                 continue;
             }
 
