@@ -74,8 +74,11 @@ public sealed class DesktopOptions
     /// <summary>The run fails when a frame draws a mesh more often than the budget allows.</summary>
     public bool CheckDrawCalls { get; private set; }
 
-    /// <summary>A folder for the gallery: every level's wreck and restored building as pictures.</summary>
+    /// <summary>A folder for the gallery: every level's wreck and restored building as pictures (the autoplay player plays, at fixed steps).</summary>
     public string? GalleryPath { get; private set; }
+
+    /// <summary>Where the gallery writes its strip of restored buildings; none writes it into the gallery folder.</summary>
+    public string? GalleryStripPath { get; private set; }
 
     public int Width { get; private set; } = DefaultWidth;
 
@@ -121,7 +124,8 @@ public sealed class DesktopOptions
         { CliOption.Flag("--no-shadows", "draw without the sun's shadow map"), o => o.NoShadows = true },
         { CliOption.Flag("--measure-shadows", "draw every other frame without shadows and print both frame rates"), o => o.MeasureShadows = true },
         { CliOption.Flag("--check-draw-calls", "fail the run (exit 3) when a frame draws a mesh more often than its budget allows"), o => o.CheckDrawCalls = true },
-        { CliOption.Text("--gallery", "DIR", "write every level's wreck, a special-stage side and the restored building as PNGs into DIR"), (o, v) => o.GalleryPath = v },
+        { CliOption.Text("--gallery", "DIR", "write every level's wreck, a special-stage side and the restored building as PNGs into DIR"), (o, v) => (o.GalleryPath, o.Autoplay, o.FixedStep) = (v, true, true) },
+        { CliOption.Text("--gallery-strip", "PATH", "with --gallery, write the strip of restored buildings (180 px each) to PATH instead of DIR/restored-strip.png"), (o, v) => o.GalleryStripPath = v },
     };
 
     /// <summary>The game's command line; <paramref name="run"/> gets the options once they parse.</summary>

@@ -82,7 +82,7 @@ public static class GameRun
         }
     }
 
-    private static void CheckOutputs(DesktopOptions options)
+    internal static void CheckOutputs(DesktopOptions options)
     {
         if (options.ScreenshotPath is { } shot)
         {
@@ -108,6 +108,22 @@ public static class GameRun
             {
                 throw new CliUsageError($"--screenshot-at {at.Frame}:{at.Path}: frame {at.Frame} never comes, the run ends after --frames {options.Frames}");
             }
+        }
+
+        if (options.GalleryPath is { } gallery)
+        {
+            OutputFile.CheckWritable(Path.Combine(gallery, "01-level-wreck.png"), "--gallery", makeFolder: true);
+        }
+
+        if (options.GalleryStripPath is { } strip)
+        {
+            if (options.GalleryPath is null)
+            {
+                throw new CliUsageError("--gallery-strip needs --gallery DIR");
+            }
+
+            OutputFile.CheckWritable(strip, "--gallery-strip", makeFolder: true);
+            CheckPng(strip, "--gallery-strip");
         }
     }
 

@@ -41,6 +41,7 @@ public sealed class WindowHost : IDisposable
     private string? m_failure;
     private NextLevelScreen? m_endScreen;
     private IDisposable? m_finishWatch;
+    private GalleryRecorder? m_gallery;
     private bool m_levelFinished;
     private string? m_writeFailure;
     private readonly List<PosixSignalRegistration> m_signals = new(2);
@@ -93,6 +94,14 @@ public sealed class WindowHost : IDisposable
             m_finishWatch = Hub.LevelFinished.Subscribe(() => m_levelFinished = true);
         }
 
+        if (m_options.GalleryPath is not null)
+        {
+            // Listening before the game starts, so the first level's loading is heard too.
+            m_gallery = new GalleryRecorder();
+            m_renderer.DrawUi = false;
+            m_renderer.ShadowsAlwaysCurrent = true;
+        }
+
         if (launch.Note is not null && m_options.Verbose)
         {
             Console.WriteLine(launch.Note);
@@ -138,6 +147,7 @@ public sealed class WindowHost : IDisposable
 
         m_session?.Dispose();
         m_finishWatch?.Dispose();
+        m_gallery?.Dispose();
         m_renderer?.Dispose();
         m_sounds?.Dispose();
         m_haptics.Dispose();
@@ -156,6 +166,7 @@ public sealed class WindowHost : IDisposable
         double drawCalls = 0;
         var budget = new DrawBudget();
         var shadowRates = new ShadowRates();
+        var split = new FrameSplit();
         while (!Raylib.WindowShouldClose() && !m_interrupted)
         {
             HandleHostKeys();
@@ -183,29 +194,44 @@ public sealed class WindowHost : IDisposable
             InputFrame input = m_replay is not null
                 ? m_replay.Frames[session.Frames.Count]
                 : m_reader!.Read(dt, m_view, m_hand?.Sample());
+            split.Start();
             session.BeginFrame(input);
+            split.Mark(FrameSplit.Update);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (m_failure is null)
+            // The gallery draws only the frames it keeps; the others just play.
+            string? galleryShot = m_gallery?.Next(ButtonUp());
+            if (m_failure is not null)
+            {
+                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure + " " + ContentErrorText.QuitHint);
+            }
+            else if (m_gallery is null || galleryShot is not null)
             {
                 // A replay lays the game out at its recorded size; the frame is scaled to this window's view.
                 ViewSize layout = m_replay is not null && input.ViewWidth > 0 && input.ViewHeight > 0
                     ? new ViewSize(input.ViewWidth, input.ViewHeight)
                     : new ViewSize(m_view.Width, m_view.Height);
                 m_renderer!.Render(m_view, Raylib.GetRenderHeight(), layout);
-                m_overlay.Draw(m_renderer.Ui, session, layout, real);
+                if (m_gallery is null)
+                {
+                    m_overlay.Draw(m_renderer.Ui, session, layout, real);
+                }
+
+                split.Mark(FrameSplit.Draw);
                 drawCalls += m_renderer.LastFrame.DrawCalls;
                 budget.Note(frame, m_renderer.LastFrame);
-            }
-            else
-            {
-                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure + " " + ContentErrorText.QuitHint);
             }
 
             // The button shows during this frame's update, so it is judged after BeginFrame, before the read-back.
             last |= m_options.UntilFinished && NextButtonShown();
             WriteScreenshotsAt(frame);
+            if (galleryShot is not null)
+            {
+                Screenshot(Path.Combine(m_options.GalleryPath!, galleryShot));
+            }
+
+            last |= m_gallery is { Done: true } || (m_gallery is not null && m_failure is not null);
             if ((last && m_options.ScreenshotPath is not null) || Raylib.IsKeyPressed(KeyboardKey.F12))
             {
                 Screenshot(m_options.ScreenshotPath ?? "halcyra.png");
@@ -216,7 +242,9 @@ public sealed class WindowHost : IDisposable
                 WriteText(m_options.LayoutPath, LayoutDump.Describe(m_engine, m_view));
             }
 
+            split.Mark(FrameSplit.Draw);
             Raylib.EndDrawing();
+            split.Mark(FrameSplit.Present);
             session.EndFrame();
             m_sounds!.Update(session.Cues, session.Volume, session.IsPaused);
             ShowVolumeChange(session.Volume);
@@ -225,6 +253,7 @@ public sealed class WindowHost : IDisposable
                 WriteSessionSoFar(session);
             }
 
+            split.Mark(FrameSplit.End);
             shadowRates.Note(m_renderer!.Shadows, clock.Elapsed.TotalSeconds);
             if (last || session.QuitRequested)
             {
@@ -241,16 +270,31 @@ public sealed class WindowHost : IDisposable
                 $"Halcyra: {frame} frames in {seconds:0.00} s ({frame / Math.Max(seconds, 1e-6):0.0} fps); last frame {stats.DrawCalls} draw calls, {stats.OpaqueInstances} opaque and {stats.GhostInstances} ghost instances; mean {drawCalls / Math.Max(frame, 1):0.0} draw calls."));
         }
 
+        if (m_options.Verbose)
+        {
+            Console.WriteLine(split.Report());
+        }
+
         if (m_options.MeasureShadows)
         {
             Console.WriteLine(shadowRates.Report(m_renderer.ShadowRedraws));
         }
 
         NoteMissedScreenshots(frame);
+        if (m_gallery is not null && m_failure is null && m_writeFailure is null)
+        {
+            WriteGalleryStrip(m_gallery);
+        }
+
         if (m_writeFailure is not null)
         {
             Console.Error.WriteLine($"Halcyra: {m_writeFailure}");
             return Cli.CliExit.Failure;
+        }
+
+        if (m_gallery is not null && m_failure is null)
+        {
+            Console.WriteLine($"Halcyra: the gallery's {m_gallery.Written.Count} pictures are in {m_options.GalleryPath}.");
         }
 
         if (m_options.CheckDrawCalls)
@@ -294,7 +338,8 @@ public sealed class WindowHost : IDisposable
             return new SessionSetup(GameVersion.Text, m_files.ContentHash, m_replay.Header.Seed, m_replay.Header.StartLevel);
         }
 
-        int seed = m_options.Seed ?? Random.Shared.Next();
+        // The gallery repeats its pictures unless asked for another seed.
+        int seed = m_options.Seed ?? (m_options.GalleryPath is not null ? GalleryRecorder.Seed : Random.Shared.Next());
         return new SessionSetup(GameVersion.Text, m_files.ContentHash, seed, m_options.Level);
     }
 
@@ -371,6 +416,20 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    private void WriteGalleryStrip(GalleryRecorder gallery)
+    {
+        string folder = m_options.GalleryPath!;
+        string target = m_options.GalleryStripPath ?? Path.Combine(folder, GalleryStrip.DefaultName);
+        List<string> restored = gallery.Written.Where(GalleryRecorder.IsRestored).Select(name => Path.Combine(folder, name)).ToList();
+        if (GalleryStrip.Write(restored, target) is { } failure)
+        {
+            Fail(failure);
+            return;
+        }
+
+        Console.WriteLine($"Halcyra: the strip of {restored.Count} restored buildings is {target}.");
+    }
+
     // - , + and M say what they did in the band at the bottom (nothing else shows it, least of all without a sound device).
     private void ShowVolumeChange(SessionVolume volume)
     {
@@ -419,13 +478,11 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private bool NextButtonShown()
-    {
-        if (!m_levelFinished)
-        {
-            return false;
-        }
+    private bool NextButtonShown() => m_levelFinished && ButtonUp();
 
+    /// <summary>Whether the end-of-level screen shows its next button now.</summary>
+    private bool ButtonUp()
+    {
         if (!m_endScreen.IsAlive())
         {
             m_endScreen = m_engine.FindFirst<NextLevelScreen>();

@@ -4,8 +4,8 @@ namespace Halcyra.Desktop.Rendering;
 
 /// <summary>
 /// One instanced draw per raylib mesh of an entry, reading the instances from the list's own GPU buffer at
-/// attribute locations 8 and up (transform 8-11, colours 12-13, flags 14). The buffer is written only when
-/// the list changed since its last upload.
+/// attribute locations 8 and up (transform 8-11, colours 12-13, flags 14). A buffer is made only when the
+/// list changed since its last upload.
 /// </summary>
 internal static unsafe class InstancedDraw
 {
@@ -28,19 +28,15 @@ internal static unsafe class InstancedDraw
         ReadOnlySpan<InstanceRecord> records = list.Records;
         fixed (InstanceRecord* data = records)
         {
-            if (list.BufferId == 0 || list.BufferCapacity < records.Length)
+            // A fresh buffer each time: writing into one the renderer may still be reading from would make
+            // the frame wait for the last one to finish.
+            if (list.BufferId != 0)
             {
-                if (list.BufferId != 0)
-                {
-                    Rlgl.UnloadVertexBuffer(list.BufferId);
-                }
-
-                int capacity = Math.Max(16, records.Length + (records.Length / 2));
-                list.BufferId = Rlgl.LoadVertexBuffer(null, capacity * InstanceRecord.Size, true);
-                list.BufferCapacity = capacity;
+                Rlgl.UnloadVertexBuffer(list.BufferId);
             }
 
-            Rlgl.UpdateVertexBuffer(list.BufferId, data, records.Length * InstanceRecord.Size, 0);
+            list.BufferId = Rlgl.LoadVertexBuffer(data, records.Length * InstanceRecord.Size, false);
+            list.BufferCapacity = records.Length;
         }
 
         return true;

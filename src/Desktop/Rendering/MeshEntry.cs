@@ -19,7 +19,24 @@ internal sealed class MeshEntry
     /// <summary>The mesh version the chunks were built from; -1 before the first upload.</summary>
     public int UploadedVersion { get; set; } = -1;
 
-    public RlMesh[] Chunks { get; set; } = [];
+    public RlMesh[] Chunks
+    {
+        get;
+        set
+        {
+            field = value;
+            int triangles = 0;
+            foreach (RlMesh chunk in value)
+            {
+                triangles += chunk.TriangleCount;
+            }
+
+            Triangles = triangles;
+        }
+    } = [];
+
+    /// <summary>The triangles of one instance, over all chunks.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Whether the faces carry 0..1 texture coordinates (outlines need them).</summary>
     public bool HasUv { get; set; }

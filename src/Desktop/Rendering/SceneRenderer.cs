@@ -18,6 +18,12 @@ public sealed class SceneRenderer : IDisposable
     private const int CullGlFront = 0;
     private const int CullGlBack = 1;
 
+    /// <summary>
+    /// Opaque triangles sent between flushes: a software renderer draws the pixels of what was flushed on its
+    /// worker threads while this thread sends the rest, instead of everything at the swap.
+    /// </summary>
+    private const int FlushTriangles = 25_000;
+
     private readonly Engine m_engine;
     private readonly InstancedMeshCache m_cache = new();
     private readonly FrameLists m_lists = new();
@@ -59,6 +65,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the sun's shadows; off draws every part fully lit.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>
+    /// Redraws a stale shadow map on the frame itself instead of when due: for runs that draw only now and
+    /// then (the gallery), where a map kept for a few drawn frames would be one of long ago.
+    /// </summary>
+    public bool ShadowsAlwaysCurrent { get; set; }
+
     /// <summary>Leaves the UI out (gallery pictures).</summary>
     public bool DrawUi { get; set; } = true;
 
@@ -93,7 +105,7 @@ public sealed class SceneRenderer : IDisposable
         if (shadows)
         {
             // Frames without shadows leave the map alone: the casters' buffers still hold what it was drawn from.
-            shadowCalls = m_shadowMap.Update(m_lists, castersChanged);
+            shadowCalls = m_shadowMap.Update(m_lists, castersChanged, ShadowsAlwaysCurrent);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -103,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         Color skyHorizon = m_lists.Sky?.Horizon ?? Lighting.SkyHorizon;
         EnvironmentPass.DrawSky(layout.Width, layout.Height, camera, skyTop, skyHorizon);
         Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
 
         int other = 1;
         int meshCalls = 0;
@@ -272,11 +285,18 @@ public sealed class SceneRenderer : IDisposable
         Vector3 up = camera.Node.Up;
 
         int calls = 0;
+        int unflushed = 0;
         foreach (MeshEntry entry in m_opaqueOrder)
         {
             LitUniforms lit = m_lit.Use(LitPrograms.VariantFor(entry.PatternMask, shadows), m_frame, viewProjection, eye, m_shadowMap, sky);
             lit.SetEdges(entry.HasUv);
             calls += InstancedDraw.Draw(entry, entry.Opaque);
+            unflushed += entry.Triangles * entry.Opaque.Count;
+            if (unflushed >= FlushTriangles)
+            {
+                GlFlush.Now();
+                unflushed = 0;
+            }
         }
 
         m_lit.End(shadows);

@@ -6,7 +6,8 @@ namespace Halcyra.Desktop.Rendering;
 
 /// <summary>
 /// The sun's shadow map: a depth texture drawn from the sun with the casters' instances (parts, not ghosts or
-/// anything marked as casting none), sampled by the lit shader. Redrawn only when its <see cref="ShadowSchedule"/> says so.
+/// anything marked as casting none), sampled by the lit shader. Redrawn only when its <see cref="ShadowSchedule"/> says so,
+/// into the other of two maps, so drawing a new one never waits for frames still reading the last.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
@@ -14,16 +15,22 @@ internal sealed class ShadowMap : IDisposable
 
     private readonly InstanceShader m_depth = new("depth.vs.glsl", "depth.fs.glsl");
     private readonly ShadowSchedule m_schedule = new();
-    private uint m_framebuffer;
-    private uint m_texture;
+    private readonly uint[] m_framebuffers = new uint[2];
+    private readonly uint[] m_textures = new uint[2];
+    private int m_current;
     private Bounds m_fittedFor;
 
     public ShadowMap()
     {
-        m_framebuffer = Rlgl.LoadFramebuffer();
-        m_texture = Rlgl.LoadTextureDepth(Size, Size, false);
-        Rlgl.FramebufferAttach(m_framebuffer, m_texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Available = Rlgl.FramebufferComplete(m_framebuffer);
+        Available = true;
+        for (int i = 0; i < 2; i++)
+        {
+            m_framebuffers[i] = Rlgl.LoadFramebuffer();
+            m_textures[i] = Rlgl.LoadTextureDepth(Size, Size, false);
+            Rlgl.FramebufferAttach(m_framebuffers[i], m_textures[i], FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            Available &= Rlgl.FramebufferComplete(m_framebuffers[i]);
+        }
+
         if (!Available)
         {
             Console.Error.WriteLine("Halcyra: the shadow map could not be made on this display; drawing without shadows.");
@@ -33,7 +40,8 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>False when the display cannot draw into a depth texture.</summary>
     public bool Available { get; }
 
-    public uint Texture => m_texture;
+    /// <summary>The map drawn last.</summary>
+    public uint Texture => m_textures[m_current];
 
     /// <summary>The sun's view-projection of the last drawing (row vectors).</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -48,10 +56,11 @@ internal sealed class ShadowMap : IDisposable
     public int Redraws { get; private set; }
 
     /// <summary>
-    /// Draws the map when it is stale and due: <paramref name="castersChanged"/> says whether any caster list
-    /// changed this frame. The number of draw calls it took (0 when nothing was drawn).
+    /// Draws the map when it is stale and due (or stale at all, when <paramref name="always"/>):
+    /// <paramref name="castersChanged"/> says whether any caster list changed this frame. The number of draw
+    /// calls it took (0 when nothing was drawn).
     /// </summary>
-    public int Update(FrameLists lists, bool castersChanged)
+    public int Update(FrameLists lists, bool castersChanged, bool always)
     {
         if (!Available)
         {
@@ -66,7 +75,7 @@ internal sealed class ShadowMap : IDisposable
         }
 
         bool moved = lists.CasterBounds != m_fittedFor;
-        if (!m_schedule.Next(castersChanged || moved))
+        if (!m_schedule.Next(castersChanged || moved) && !(always && m_schedule.Stale))
         {
             return 0;
         }
@@ -76,11 +85,12 @@ internal sealed class ShadowMap : IDisposable
         TexelWorld = width / Size;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(m_framebuffer);
+        int next = 1 - m_current;
+        Rlgl.EnableFramebuffer(m_framebuffers[next]);
         Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.ColorMask(false, false, false, false);
         m_depth.Begin(LightViewProjection, Vector3.Zero);
@@ -93,6 +103,7 @@ internal sealed class ShadowMap : IDisposable
         InstanceShader.End();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
+        m_current = next;
         m_schedule.Drawn();
         Ready = true;
         Redraws++;
@@ -109,11 +120,15 @@ internal sealed class ShadowMap : IDisposable
     public void Dispose()
     {
         m_depth.Dispose();
-        if (m_framebuffer != 0)
+        for (int i = 0; i < 2; i++)
         {
-            Rlgl.UnloadFramebuffer(m_framebuffer);
-            m_framebuffer = 0;
-            m_texture = 0;
+            if (m_framebuffers[i] != 0)
+            {
+                // Unloading the framebuffer frees its depth texture too.
+                Rlgl.UnloadFramebuffer(m_framebuffers[i]);
+                m_framebuffers[i] = 0;
+                m_textures[i] = 0;
+            }
         }
     }
 }

@@ -1,14 +1,14 @@
 #version 330
 // Wreck ghosts: translucent body, bright rim in the outline colour along face borders and silhouettes.
-// The active side of a special stage pulses: a wider, brighter outline and a fill in the outline colour.
-in vec3 fragWorld;
-in vec3 fragNormal;
+// The active side of a special stage pulses: a wider, brighter outline and a fill in the outline colour,
+// drawn over whatever stands in front of it (the rig, a flying part, a corner of the building), so the side
+// the player must clear reads at a glance.
 in vec2 fragUv;
-in vec4 fragColor;
-in vec4 fragRim;
+in float fragFresnel;
+flat in vec4 fragColor;
+flat in vec4 fragRim;
 flat in vec4 fragFlags;
 
-uniform vec3 viewPos;
 uniform int useEdges;
 uniform float time;
 
@@ -16,10 +16,7 @@ out vec4 finalColor;
 
 void main()
 {
-    vec3 n = normalize(fragNormal);
-    vec3 v = normalize(viewPos - fragWorld);
-    float fresnel = pow(1.0 - clamp(abs(dot(n, v)), 0.0, 1.0), 3.0);
-    float rim = fresnel * 0.6;
+    float rim = fragFresnel * 0.6;
     float pulse = fragFlags.r > 0.5 ? 0.5 + 0.5 * sin(time * 6.0) : 0.0;
     bool pulsing = fragFlags.r > 0.5;
     if (useEdges != 0)
@@ -39,4 +36,5 @@ void main()
     vec3 outline = pulsing ? min(fragRim.rgb * (1.2 + 0.4 * pulse) + 0.15, vec3(1.0)) : fragRim.rgb;
     vec3 colour = mix(body, outline, rim);
     finalColor = vec4(colour, clamp(alpha + rim * 0.85, 0.0, 1.0));
+    gl_FragDepth = pulsing ? 0.0 : gl_FragCoord.z;
 }

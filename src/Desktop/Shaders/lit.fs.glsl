@@ -4,17 +4,17 @@
 // Built in variants (WITH_PATTERNS, WITH_GLASS, WITH_SHADOWS defined or not): the software renderer runs every branch of
 // a shader for every pixel, so a mesh whose instances need less gets a program without the rest.
 in vec3 fragWorld;
-in vec3 fragNormal;
 in vec2 fragUv;
 in vec2 fragFace;
-in vec3 fragAmbient;
-in float fragSun;
-in vec4 fragLight;
-in vec4 fragColor;
+in vec3 fragLight;
+flat in vec4 fragColor;
+flat in vec4 fragNormal;
 flat in vec4 fragFlags;
 
 uniform vec3 lightDir;
 uniform vec3 lightColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
 uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
@@ -88,7 +88,7 @@ vec3 pattern(int kind, vec3 base, vec2 uv, vec2 fw)
 // where the point falls between them, so shadow edges are soft rather than stepped.
 float sunShare()
 {
-    vec3 c = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+    vec3 c = fragLight * 0.5 + 0.5;
     vec2 t = c.xy * shadowSize - 0.5;
     vec2 f = fract(t);
     vec2 at = (floor(t) + 0.5) / shadowSize;
@@ -109,22 +109,25 @@ void main()
     int kind = int(fragFlags.r * 255.0 + 0.5);
     bool ground = fragFlags.g > 0.5;
 #ifdef WITH_SHADOWS
-    float sun = fragSun * sunShare();
+    float sun = fragColor.a * sunShare();
 #else
-    float sun = fragSun;
+    float sun = fragColor.a;
 #endif
+    // Gentle contact darkening: parts near the ground see less of the sky.
+    float ao = ground ? 1.0 : mix(0.72, 1.0, clamp(fragWorld.y / 1.6, 0.0, 1.0));
+    vec3 ambient = mix(ambientGround, ambientSky, fragNormal.w) * ao;
     vec3 base = fragColor.rgb;
     vec3 colour;
 
 #ifdef WITH_GLASS
     if (kind == GLASS)
     {
-        vec3 n = normalize(fragNormal);
+        vec3 n = fragNormal.xyz;
         vec3 v = normalize(viewPos - fragWorld);
         vec3 r = reflect(-v, n);
         vec3 sky = r.y >= 0.0 ? mix(skyHorizon, skyTop, clamp(r.y * 1.6, 0.0, 1.0)) : mix(skyHorizon, groundColor * 0.7, clamp(-r.y * 3.0, 0.0, 1.0));
         float fresnel = 0.22 + 0.7 * pow(1.0 - clamp(abs(dot(n, v)), 0.0, 1.0), 3.0);
-        vec3 body = base * (0.28 + 0.25 * fragAmbient.b);
+        vec3 body = base * (0.28 + 0.25 * ambient.b);
         colour = mix(body, sky * (0.7 + 0.3 * sun), fresnel);
         float glint = pow(max(dot(r, lightDir), 0.0), 90.0);
         colour += lightColor * glint * 1.6 * max(sun, 0.15);
@@ -138,7 +141,7 @@ void main()
             base = pattern(kind, base, fragFace, fwidth(fragFace));
         }
 #endif
-        colour = base * (fragAmbient + lightColor * sun);
+        colour = base * (ambient + lightColor * sun);
     }
 
     if (useEdges != 0)

@@ -1,8 +1,10 @@
 #version 330
 // Variants as lit.fs.glsl (WITH_PATTERNS, WITH_SHADOWS).
 // Opaque instanced parts: the instance's transform, colours and flags come as attributes. Light is worked
-// out per vertex (faces are flat, so nothing is lost); the surface pattern's coordinates are the vertex's
-// place on its face in the part's own space, so a pattern stays on a part as it flies.
+// out per face (faces are flat, so nothing is lost) and handed on flat, with the colour: the software
+// renderer pays for every smoothly interpolated value on every triangle, flat ones cost next to nothing.
+// The surface pattern's coordinates are the vertex's place on its face in the part's own space, so a
+// pattern stays on a part as it flies.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -14,18 +16,14 @@ layout(location = 14) in vec4 instanceFlags;
 uniform mat4 mvp;
 uniform mat4 lightVP;
 uniform vec3 lightDir;      // towards the light
-uniform vec3 ambientSky;
-uniform vec3 ambientGround;
 uniform float shadowOffset; // world distance receivers are pushed out along their normal
 
 out vec3 fragWorld;
-out vec3 fragNormal;
 out vec2 fragUv;
 out vec2 fragFace;
-out vec3 fragAmbient;
-out float fragSun;
-out vec4 fragLight;
-out vec4 fragColor;
+out vec3 fragLight;
+flat out vec4 fragColor;    // rgb: the instance's colour, a: the sun on the face
+flat out vec4 fragNormal;   // xyz: the face's normal, w: how much of the sky it sees (0 ground light, 1 sky)
 flat out vec4 fragFlags;
 
 void main()
@@ -34,9 +32,7 @@ void main()
     mat3 basis = mat3(instanceTransform);
     vec3 n = normalize(basis * vertexNormal);
     fragWorld = world.xyz;
-    fragNormal = n;
     fragUv = vertexTexCoord;
-    fragColor = instanceColor;
     fragFlags = instanceFlags;
 
 #ifdef WITH_PATTERNS
@@ -56,15 +52,13 @@ void main()
     fragFace = vec2(0.0);
 #endif
 
-    bool ground = instanceFlags.g > 0.5;
-    // Gentle contact darkening: parts near the ground see less of the sky.
-    float ao = ground ? 1.0 : mix(0.72, 1.0, clamp(world.y / 1.6, 0.0, 1.0));
-    fragAmbient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) * ao;
-    fragSun = max(dot(n, lightDir), 0.0);
+    fragNormal = vec4(n, n.y * 0.5 + 0.5);
+    fragColor = vec4(instanceColor.rgb, max(dot(n, lightDir), 0.0));
 #ifdef WITH_SHADOWS
-    fragLight = lightVP * vec4(world.xyz + n * shadowOffset, 1.0);
+    // The sun's projection is orthographic: w stays 1.
+    fragLight = (lightVP * vec4(world.xyz + n * shadowOffset, 1.0)).xyz;
 #else
-    fragLight = vec4(0.0);
+    fragLight = vec3(0.0);
 #endif
     gl_Position = mvp * world;
 }
