@@ -73,6 +73,10 @@ public sealed class SceneSight
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
+
+        // Room for every ghost the sight knows, taken when it first looks after a scene walk (the level's
+        // start), not the frame a larger share of them happens to be ready at once.
+        results.EnsureCapacity(m_ghosts.Count);
         var camera = Camera;
         if (camera is null)
         {
