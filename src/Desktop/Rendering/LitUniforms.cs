@@ -63,7 +63,8 @@ internal sealed class LitUniforms
         m_shader.Set(m_skyHorizon, Rgb(sky.Horizon));
         m_shader.Set(m_groundColor, Rgb(Lighting.Ground));
         m_shader.Set(m_lightViewProjection, map.LightViewProjection);
-        m_shader.Set(m_shadowOffset, map.TexelWorld * 1.5f);
+        // Receivers are pushed out as far as the filter reaches, so a face does not shade itself.
+        m_shader.Set(m_shadowOffset, map.TexelWorld * 3f);
         m_shader.Set(m_shadowSize, (float)ShadowMap.Size);
         m_shader.Set(m_shadowBias, ShadowBias);
         if (shadows)

@@ -115,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         Color skyHorizon = m_lists.Sky?.Horizon ?? Lighting.SkyHorizon;
         EnvironmentPass.DrawSky(layout.Width, layout.Height, camera, skyTop, skyHorizon);
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        GlDirect.Flush();
 
         int other = 1;
         int meshCalls = 0;
@@ -294,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
             unflushed += entry.Triangles * entry.Opaque.Count;
             if (unflushed >= FlushTriangles)
             {
-                GlFlush.Now();
+                GlDirect.Flush();
                 unflushed = 0;
             }
         }

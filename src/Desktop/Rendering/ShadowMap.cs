@@ -28,13 +28,30 @@ internal sealed class ShadowMap : IDisposable
             m_framebuffers[i] = Rlgl.LoadFramebuffer();
             m_textures[i] = Rlgl.LoadTextureDepth(Size, Size, false);
             Rlgl.FramebufferAttach(m_framebuffers[i], m_textures[i], FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            Available &= Rlgl.FramebufferComplete(m_framebuffers[i]);
+            Available &= Rlgl.FramebufferComplete(m_framebuffers[i]) && GlDirect.CanSetTextures;
+            Compared(m_textures[i]);
         }
 
         if (!Available)
         {
             Console.Error.WriteLine("Halcyra: the shadow map could not be made on this display; drawing without shadows.");
         }
+    }
+
+    /// <summary>
+    /// Lookups of the map compare with the depth asked for and filter the four texels around, so each one
+    /// gives a share of light between 0 and 1 rather than in or out.
+    /// </summary>
+    private static void Compared(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
+        GlDirect.TexParameter(GlDirect.TextureCompareMode, GlDirect.CompareRefToTexture);
+        GlDirect.TexParameter(GlDirect.TextureCompareFunc, GlDirect.LessOrEqual);
+        GlDirect.TexParameter(GlDirect.MinFilter, GlDirect.Linear);
+        GlDirect.TexParameter(GlDirect.MagFilter, GlDirect.Linear);
+        GlDirect.TexParameter(GlDirect.WrapS, GlDirect.ClampToEdge);
+        GlDirect.TexParameter(GlDirect.WrapT, GlDirect.ClampToEdge);
+        Rlgl.DisableTexture();
     }
 
     /// <summary>False when the display cannot draw into a depth texture.</summary>

@@ -24,7 +24,7 @@ uniform vec3 groundColor;
 uniform int useEdges;
 uniform float shadowSize;
 uniform float shadowBias;
-uniform sampler2D shadowMap;
+uniform sampler2DShadow shadowMap;
 
 out vec4 finalColor;
 
@@ -84,20 +84,16 @@ vec3 pattern(int kind, vec3 base, vec2 uv, vec2 fw)
 #endif
 
 #ifdef WITH_SHADOWS
-// Share of the sun reaching this point: one filtered lookup of the shadow map, four taps weighed by
-// where the point falls between them, so shadow edges are soft rather than stepped.
+// Share of the sun reaching this point: four compared lookups of the shadow map on a turned square about
+// the point, each filtered between its four texels. Seen across any edge the four fall at different
+// distances, so a shadow's edge fades over some eight texels instead of stepping.
 float sunShare()
 {
     vec3 c = fragLight * 0.5 + 0.5;
-    vec2 t = c.xy * shadowSize - 0.5;
-    vec2 f = fract(t);
-    vec2 at = (floor(t) + 0.5) / shadowSize;
     float d = 1.0 / shadowSize;
     float z = c.z - shadowBias;
-    vec4 taps = vec4(texture(shadowMap, at).r, texture(shadowMap, at + vec2(d, 0.0)).r,
-                     texture(shadowMap, at + vec2(0.0, d)).r, texture(shadowMap, at + vec2(d, d)).r);
-    vec4 lit = step(vec4(z), taps);
-    float share = mix(mix(lit.x, lit.y, f.x), mix(lit.z, lit.w, f.x), f.y);
+    float share = 0.25 * (texture(shadowMap, vec3(c.xy + vec2(-3.0, -1.0) * d, z)) + texture(shadowMap, vec3(c.xy + vec2(1.0, -3.0) * d, z))
+                        + texture(shadowMap, vec3(c.xy + vec2(3.0, 1.0) * d, z)) + texture(shadowMap, vec3(c.xy + vec2(-1.0, 3.0) * d, z)));
     // Outside the map nothing casts.
     vec2 inside = step(vec2(0.0), c.xy) * step(c.xy, vec2(1.0));
     return mix(1.0, share, inside.x * inside.y * step(c.z, 1.0));
