@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Halcyra.Authoring.Levels;
 
@@ -5,7 +6,7 @@ namespace Halcyra.Benchmarks.Play;
 
 /// <summary>
 /// play --scale N,N...: the bench level's recipe grown to each size, generated into a temporary
-/// folder, played once each in this process after one unreported warm-up play of the first size,
+/// folder, played once each in this process after unreported warm-up plays of the first size,
 /// and one table row per size.
 /// </summary>
 internal static class PlayScale
@@ -28,8 +29,14 @@ internal static class PlayScale
         return sizes.Count > 0 ? sizes : null;
     }
 
-    /// <summary>Frames of the first size played before the table, not reported.</summary>
-    public const int WarmUpFrames = 1200;
+    /// <summary>Frames of each warm-up play of the first size, not reported.</summary>
+    public const int WarmUpFrames = 3600;
+
+    /// <summary>
+    /// Wall time the warm-up plays go on for: the runtime optimises a method some time after its first
+    /// calls, and a minute of play at the smaller sizes takes well under a second.
+    /// </summary>
+    public static readonly TimeSpan WarmUpTime = TimeSpan.FromSeconds(3);
 
     public static List<PlayResult> Run(IReadOnlyList<int> sizes, int frames, TextWriter output)
     {
@@ -38,8 +45,12 @@ internal static class PlayScale
         var warmUp = PlayContent.Bench(sizes[0]);
         try
         {
-            output.WriteLine($"warm-up ({sizes[0]} parts, {WarmUpFrames} frames, not reported):");
-            PlayRunner.PlayOne(warmUp, 0, WarmUpFrames, "warm-up", allocLog: false);
+            output.WriteLine($"warm-up: the first size played for {WarmUpTime.TotalSeconds:0} s, not reported");
+            var started = Stopwatch.GetTimestamp();
+            for (var play = 0; play < 20 && (play == 0 || Stopwatch.GetElapsedTime(started) < WarmUpTime); play++)
+            {
+                PlayRunner.PlayOne(warmUp, 0, WarmUpFrames, "warm-up", allocLog: false);
+            }
         }
         finally
         {
