@@ -101,8 +101,7 @@ public static partial class StartSceneBuilder
     private static ProgressBar BuildProgressBar(Engine engine, SceneNode parent)
     {
         var frame = Rect(engine, "Level Progress", parent, SceneTuning.ProgressBarSize);
-        frame.AnchorMin = frame.AnchorMax = frame.Pivot = s_top;
-        frame.AnchoredPosition = new Vector2(0f, -SceneTuning.ProgressBarTop);
+        TopBand(frame, SceneTuning.ProgressBarTop);
         var back = frame.SceneObject.AddComponent<UiImage>();
         back.Color = new Vector4(0f, 0f, 0f, 0.35f);
         back.RaycastTarget = false;
@@ -142,8 +141,7 @@ public static partial class StartSceneBuilder
     private static UiText BuildLevelNumber(Engine engine, Canvas canvas)
     {
         var rect = Rect(engine, "Level Number", canvas.Node, new Vector2(SceneTuning.ProgressBarSize.X, SceneTuning.LevelNumberFontSize + 8f));
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = s_top;
-        rect.AnchoredPosition = new Vector2(0f, -SceneTuning.LevelNumberTop);
+        TopBand(rect, SceneTuning.LevelNumberTop);
         var text = rect.SceneObject.AddComponent<UiText>();
         text.FontSize = SceneTuning.LevelNumberFontSize;
         text.RaycastTarget = false;
@@ -160,8 +158,7 @@ public static partial class StartSceneBuilder
         screen.m_Root = screenRect;
 
         var hintRect = Rect(engine, "Hint", screenRect.Node, new Vector2(SceneTuning.CanvasWidth - 40f, 64f));
-        hintRect.AnchorMin = hintRect.AnchorMax = hintRect.Pivot = s_top;
-        hintRect.AnchoredPosition = new Vector2(0f, -160f);
+        TopBand(hintRect, 160f);
         var hint = hintRect.SceneObject.AddComponent<UiText>();
         hint.Text = SceneTuning.SpecialStageHint;
         hint.RaycastTarget = false;
@@ -190,6 +187,19 @@ public static partial class StartSceneBuilder
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = s_centre;
         rect.SizeDelta = size;
         return rect;
+    }
+
+    // The canvas stays one unit a pixel, so a band of fixed width would run off a view narrower than the
+    // layout (a short window letterboxes the game): the band keeps its share of the width instead, and its
+    // height and distance from the top in pixels.
+    private static void TopBand(UiRect rect, float top)
+    {
+        float margin = (1f - (rect.SizeDelta.X / SceneTuning.CanvasWidth)) * 0.5f;
+        rect.AnchorMin = new Vector2(margin, 1f);
+        rect.AnchorMax = new Vector2(1f - margin, 1f);
+        rect.Pivot = s_top;
+        rect.SizeDelta = new Vector2(0f, rect.SizeDelta.Y);
+        rect.AnchoredPosition = new Vector2(0f, -top);
     }
 
     private static void Stretch(UiRect rect)

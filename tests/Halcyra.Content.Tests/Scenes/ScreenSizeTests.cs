@@ -34,6 +34,35 @@ public sealed class ScreenSizeTests
         run.Play();
     }
 
+    // A window shorter than the layout letterboxes the game narrower than 540 pixels; the canvas stays
+    // one unit a pixel, so bands of a fixed width ran off both sides and the fill's start was cut away.
+    [Theory]
+    [InlineData(338, 600)]
+    [InlineData(394, 700)]
+    [InlineData(540, 960)]
+    [InlineData(1012, 1799)]
+    public void TopBands_OnAnyPortraitScreen_StayInsideTheViewCentredAtTheLayoutsShare(int width, int height)
+    {
+        using var run = new SceneRun(screen: new ScreenInfo(width, height));
+        run.FramesUntil("StageStarted(1, 1)", limit: 20);
+        var scene = run.Start;
+        UiRect bar = scene.NextLevel.m_LevelProgress!.SceneObject.GetComponent<UiRect>()!;
+        UiRect label = scene.LevelNumber.SceneObject.GetComponent<UiRect>()!;
+        UiRect hint = scene.SpecialStageTutorial.m_TutorialHint!.SceneObject.GetComponent<UiRect>()!;
+
+        foreach (var (name, rect, share) in new[] { ("progress bar", bar, 400f / 540f), ("level number", label, 400f / 540f), ("hint", hint, 500f / 540f) })
+        {
+            Rect r = rect.ScreenRect;
+            Assert.True(r.X >= 0f && r.X + r.Width <= width, $"the {name} spans {r.X} to {r.X + r.Width} on a {width} pixel wide view");
+            Assert.Equal(width * 0.5f, r.X + (r.Width * 0.5f), 0.5f);
+            Assert.Equal(width * share, r.Width, 0.5f);
+        }
+
+        // Height and distance from the top stay in pixels.
+        Assert.Equal(28f, bar.ScreenRect.Height, 0.5f);
+        Assert.Equal(height - 70f, bar.ScreenRect.Y + bar.ScreenRect.Height, 0.5f);
+    }
+
     [Fact]
     public void GameStart_ReadsTheScreenOnceAsTheStartSceneIsBuilt()
     {
