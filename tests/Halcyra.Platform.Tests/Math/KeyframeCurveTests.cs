@@ -109,8 +109,7 @@ public class KeyframeCurveTests
                     sum += curve.Evaluate(i * 0.004f);
                 }
             },
-            "a thousand evaluations",
-            runs: 1);
+            "a thousand evaluations");
 
         Assert.True(sum > 0f);
     }

@@ -75,8 +75,7 @@ public class MinMaxCurveTests
                     sum += curve.Evaluate(i * 0.001f) + curve.Evaluate(i * 0.001f, 0.3f);
                 }
             },
-            "a thousand evaluations",
-            runs: 1);
+            "a thousand evaluations");
 
         Assert.True(sum > 0f);
     }

@@ -109,8 +109,7 @@ public class ShaderValueTests
                     renderer.SetPropertyBlock(block);
                 }
             },
-            "a hundred frames of property updates",
-            runs: 1);
+            "a hundred frames of property updates");
     }
 
     [Fact]
