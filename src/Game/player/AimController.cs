@@ -90,6 +90,12 @@ public class AimController : Component
         }
 
         m_CanAim = true;
+
+        // A thumb held through a restart sends no new press: the beam that Init hid comes back at once.
+        if (m_Input.IsAlive() && m_Input!.IsPressed)
+        {
+            BeginAim();
+        }
     }
 
     public void OnBeginInput()

@@ -63,6 +63,15 @@ public class FlightController : Component
         m_InputValues = Vector2.Zero;
         m_SpeedVector = m_FlightData!.MaxSpeed;
 
+        // A thumb held through a restart sends no new drag: the new run starts from where it is.
+        if (m_Input.IsAlive() && m_Input!.IsPressed)
+        {
+            var zone = m_Input.CurrentZoneType;
+            var raw = m_Input.RawInput;
+            var normalized = m_Input.CalculateAxisValuesForZone(zone);
+            OnInputChanged(ref raw, ref normalized, zone);
+        }
+
         // A run starts with no side sequence under way: a side move, highlight wait or tutorial left
         // over from a restarted run would otherwise go on into the new run's first stage.
         m_Advancing = false;

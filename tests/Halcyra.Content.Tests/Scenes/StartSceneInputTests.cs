@@ -43,6 +43,34 @@ public sealed class StartSceneInputTests : IDisposable
         Assert.Equal(Dimmed, reticle.Color);
     }
 
+    // A restart while the thumb stays down: the stick is still drawn held, so the beam and the flight go on
+    // without a new press (the new run used to hide the beam and wait for a fresh touch).
+    [Fact]
+    public void Joystick_HeldThroughARestart_KeepsTheBeamOnAndFliesTheRigInTheNewRun()
+    {
+        var scene = m_run.Start;
+        m_run.Pointer.Press(new Vector2(270f, 220f));
+        m_run.Play();
+        m_run.Pointer.DragTo(new Vector2(330f, 280f), 6);
+        m_run.Frames(20);
+        Assert.True(scene.Beam.m_BeamBody!.SceneObject.ActiveSelf);
+
+        m_run.Events.Clear();
+        Hub.RestartLevel.Fire();
+        m_run.FramesUntil("StageStarted(1, 1)", limit: 20);
+        m_run.Frames(2);
+        var rigAfterRestart = scene.Rig.Node.Position;
+        m_run.Frames(20);
+
+        Assert.True(scene.Joystick.IsPressed);
+        Assert.True(scene.Aim.m_NeedAim);
+        Assert.True(scene.Beam.m_BeamBody.SceneObject.ActiveSelf, "the beam is hidden while the stick is held after the restart");
+        Assert.NotEqual(rigAfterRestart, scene.Rig.Node.Position);
+        m_run.Pointer.Release();
+        m_run.Play();
+        Assert.False(scene.Beam.m_BeamBody.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void Pointer_PressedAboveTheThumbArea_LeavesJoystickAndReticleAlone()
     {
