@@ -13,8 +13,8 @@ internal sealed class FrameLists
 
     public List<Canvas> Canvases { get; } = new(4);
 
-    /// <summary>Clouds of the scene as billboard puffs: centre and half width.</summary>
-    public List<System.Numerics.Vector4> Clouds { get; } = new(16);
+    /// <summary>Clouds of the scene as billboard puffs: centre and full width.</summary>
+    public List<System.Numerics.Vector4> Clouds { get; } = new(64);
 
     /// <summary>The scene brought its own ground; the renderer's stand-in stays away.</summary>
     public bool SceneGround { get; set; }

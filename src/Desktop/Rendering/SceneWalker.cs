@@ -278,11 +278,14 @@ internal sealed class SceneWalker
         m_casterMax = Vector3.Max(m_casterMax, box.Max);
     }
 
-    // Each cloud of the layer as three soft puffs across its width.
+    // Each cloud of the layer as a row of overlapping soft puffs across its width, domed in the middle.
+    // The soft dot is dense only within a quarter of its quad's width from the centre, so the quads are
+    // sized by what shows: no narrower than the layer is tall, and wide enough for neighbours to merge
+    // (three small puffs spaced apart read as separate glowing dots, not as a cloud).
     private static void AddClouds(CloudLayer layer, FrameLists lists)
     {
+        const int puffs = 7;
         Vector2 size = layer.Size;
-        float puff = MathF.Max(size.Y, size.X * 0.35f);
         SceneNode node = layer.Node;
         lists.CloudColor = layer.Color;
         for (int i = 0; i < node.ChildCount; i++)
@@ -294,11 +297,18 @@ internal sealed class SceneWalker
             }
 
             Vector3 scale = cloud.LossyScale;
+            float width = size.X * scale.X;
+            float height = size.Y * scale.Y;
+            float spacing = width * 0.8f / (puffs - 1);
             Vector3 centre = cloud.Position;
-            Vector3 across = cloud.Right * (size.X * scale.X * 0.3f);
-            lists.Clouds.Add(new Vector4(centre - across, puff * scale.Y * 0.8f));
-            lists.Clouds.Add(new Vector4(centre + new Vector3(0f, size.Y * scale.Y * 0.2f, 0f), puff * scale.Y));
-            lists.Clouds.Add(new Vector4(centre + across, puff * scale.Y * 0.75f));
+            for (int p = 0; p < puffs; p++)
+            {
+                float t = ((float)p / (puffs - 1)) - 0.5f;
+                float dome = 1f - (4f * t * t);
+                Vector3 at = centre + (cloud.Right * (t * 0.8f * width)) + new Vector3(0f, height * 0.15f * dome, 0f);
+                float quad = MathF.Max(height * (1.4f + dome), 2.6f * spacing);
+                lists.Clouds.Add(new Vector4(at, quad));
+            }
         }
     }
 }
