@@ -97,7 +97,8 @@ internal static class PlayRunner
     /// <summary>Plays one level to its end (or the frame budget) and prints its line.</summary>
     internal static PlayResult PlayOne(string root, int index, int budget, string label, bool allocLog)
     {
-        using var log = Log.Capture();
+        // Only warnings and errors count here; info lines (the analytics log) stay unbuilt as on a quiet console.
+        using var log = Log.Capture(LogLevel.Warning);
         var loadStart = Stopwatch.GetTimestamp();
         using var session = new PlaySession(root, index);
         var loadMillis = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;

@@ -11,6 +11,8 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>Keeps an exception's trace (a file of the host's log folder, say) and returns where, or null.</summary>
     public Func<Exception, string?>? TraceWriter { get; set; }
 
+    public bool Accepts(LogLevel level) => level >= MinimumLevel;
+
     public void Write(in LogEntry entry)
     {
         // Traces are kept even for lines too quiet to show: they are for developers, not players.

@@ -33,10 +33,13 @@ public static class Log
         (t_capture ?? s_sink).Write(entry);
     }
 
-    /// <summary>Redirects this thread's lines into the returned capture until it is disposed.</summary>
-    public static LogCapture Capture()
+    /// <summary>Whether a line at <paramref name="level"/> written on this thread would go anywhere.</summary>
+    public static bool IsEnabled(LogLevel level) => (t_capture ?? s_sink).Accepts(level);
+
+    /// <summary>Redirects this thread's lines at <paramref name="minimum"/> and above into the returned capture until it is disposed.</summary>
+    public static LogCapture Capture(LogLevel minimum = LogLevel.Info)
     {
-        var capture = new LogCapture(t_capture);
+        var capture = new LogCapture(t_capture, minimum);
         t_capture = capture;
         return capture;
     }

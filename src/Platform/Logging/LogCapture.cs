@@ -5,10 +5,12 @@ public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly List<LogEntry> m_entries = [];
     private readonly ILogSink? m_previous;
+    private readonly LogLevel m_minimum;
 
-    internal LogCapture(ILogSink? previous)
+    internal LogCapture(ILogSink? previous, LogLevel minimum)
     {
         m_previous = previous;
+        m_minimum = minimum;
     }
 
     public IReadOnlyList<LogEntry> Entries => m_entries;
@@ -42,7 +44,15 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Clear() => m_entries.Clear();
 
-    public void Write(in LogEntry entry) => m_entries.Add(entry);
+    public bool Accepts(LogLevel level) => level >= m_minimum;
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Level >= m_minimum)
+        {
+            m_entries.Add(entry);
+        }
+    }
 
     public void Dispose() => Log.EndCapture(this, m_previous);
 }

@@ -119,6 +119,7 @@ public sealed class StartSceneInputTests : IDisposable
         Assert.Equal("Level 2", scene.LevelNumber.Text);
         Assert.False(scene.NextButton.SceneObject.ActiveSelf);
         Assert.False(scene.Joystick.IsPressed);
+        Assert.True(scene.Analytics.Flush(TimeSpan.FromSeconds(20)));
         var lines = File.ReadAllLines(m_run.AnalyticsFile);
         Assert.Equal(3, lines.Length);
         Assert.Contains(EventNames.Finish, lines[1], StringComparison.Ordinal);

@@ -34,6 +34,7 @@ public sealed class AnalyticsSenderTests : IDisposable
             LevelNumber = "3", LevelName = "Dock \"B\"", CompletionResult = "win", PlayTime = "42", Progress = "100",
         });
         sender.SendRateUs(new RateUsTrackData { ShowReason = "level_3", RateResult = 4 });
+        Flush(sender);
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(3, lines.Length);
@@ -59,6 +60,7 @@ public sealed class AnalyticsSenderTests : IDisposable
 
         sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName });
         sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1", LevelName = levelName, Progress = "100" });
+        Flush(sender);
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);
@@ -76,6 +78,7 @@ public sealed class AnalyticsSenderTests : IDisposable
 
         m_scene.Engine.Frame(0.02f);
         sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+        Flush(sender);
 
         var expected = Path.Combine(home, ".local", "share", "Halcyra", "analytics.jsonl");
         Assert.Equal(expected, sender.FilePath);
@@ -93,6 +96,7 @@ public sealed class AnalyticsSenderTests : IDisposable
         m_scene.Engine.Frame(0.02f);
         sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
         sender.SendLevelFinish(new LevelAnalyticsData { LevelNumber = "1" });
+        Flush(sender);
 
         var entry = Assert.Single(log.Entries);
         Assert.Contains("events are not kept", entry.Message, StringComparison.Ordinal);
@@ -111,7 +115,14 @@ public sealed class AnalyticsSenderTests : IDisposable
         for (var i = 0; i < 40; i++)
         {
             sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = i.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+            if (i % 16 == 15)
+            {
+                // The ring holds fewer records than this test sends at once.
+                Flush(sender);
+            }
         }
+
+        Flush(sender);
 
         var files = new[] { path, path + ".1", path + ".2", path + ".3" };
         Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 200));
@@ -124,7 +135,7 @@ public sealed class AnalyticsSenderTests : IDisposable
     }
 
     [Fact]
-    public async Task FileSender_PipeInPlaceOfTheFile_OneErrorAndPlayIsNotHeld()
+    public void FileSender_PipeInPlaceOfTheFile_OneErrorAndPlayIsNotHeld()
     {
         var path = Path.Combine(m_folder, "analytics.jsonl");
         Directory.CreateDirectory(m_folder);
@@ -133,31 +144,24 @@ public sealed class AnalyticsSenderTests : IDisposable
         var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
         sender.m_FilePath = path;
         m_scene.Engine.Frame(0.02f);
+        using var log = Log.Capture();
 
-        var failures = await Task.Run(() =>
+        // A writer that opened the pipe would wait for a reader forever, and the flush would run out of time.
+        for (var i = 0; i < 3; i++)
         {
-            var count = 0;
-            for (var i = 0; i < 3; i++)
-            {
-                try
-                {
-                    sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
-                }
-                catch (IOException ex)
-                {
-                    Assert.Contains("is a named pipe, not a regular file", ex.Message, StringComparison.Ordinal);
-                    count++;
-                }
-            }
+            sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+        }
 
-            return count;
-        }).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.True(sender.Flush(TimeSpan.FromSeconds(20)));
+        m_scene.Engine.Frame(0.02f);
 
-        Assert.Equal(1, failures);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Error, entry.Level);
+        Assert.Contains("is a named pipe, not a regular file", entry.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void FileSender_ThatCannotWrite_IsReportedByTheTracker_AndTheLogSenderStillReports()
+    public void FileSender_ThatCannotWrite_IsReportedOnTheGameThread_AndTheLogSenderStillReports()
     {
         var blocker = Path.Combine(m_folder, "blocked");
         Directory.CreateDirectory(m_folder);
@@ -173,10 +177,12 @@ public sealed class AnalyticsSenderTests : IDisposable
         m_scene.Engine.Frame(0.02f);
 
         Hub.LevelLoaded.Fire(AnalyticsTrackerTests.Level(1, "Mill"));
+        Assert.True(file.Flush(TimeSpan.FromSeconds(20)));
+        m_scene.Engine.Frame(0.02f);
 
         Assert.Equal(1, log.Count(LogLevel.Warning));
         Assert.Equal(1, log.Count(LogLevel.Error));
-        Assert.True(log.Contains(LogLevel.Error, "AnalyticsTracker:: (Analytics) :: Failed to SendLevelStart to File (JsonLinesAnalyticsSender). Error: "));
+        Assert.True(log.Contains(LogLevel.Error, $"JsonLinesAnalyticsSender:: (File) cannot write to \"{file.FilePath}\": "));
         Assert.True(log.Contains(LogLevel.Info, "{\"event\":\"level_start\",\"version\":\"" + GameVersion.Text + "\",\"level_number\":\"2\",\"level_name\":\"Mill\"}"));
     }
 
@@ -194,6 +200,67 @@ public sealed class AnalyticsSenderTests : IDisposable
             "LogAnalyticsSender:: (Log) {\"event\":\"level_finish\",\"version\":\"" + GameVersion.Text + "\",\"level_number\":\"1\",\"result\":\"win\",\"progress\":\"78\"}",
             entry.Message);
     }
+
+    [Fact]
+    public void LevelFinish_OnTheGameThread_AllocatesNothing_AndReachesTheFileAfterAFlush()
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        var file = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        file.m_FilePath = path;
+        var logSender = m_scene.Add<LogAnalyticsSender>("Log");
+        var obj = m_scene.Engine.CreateObject("Analytics");
+        obj.SetActive(false);
+        var tracker = obj.AddComponent<AnalyticsTracker>();
+        tracker._analytics = [file, logSender];
+        obj.SetActive(true);
+        m_scene.Engine.Frame(0.02f);
+        Hub.LevelLoaded.Fire(AnalyticsTrackerTests.Level(2, "Quay"));
+        Hub.UpdateLevelScore.Fire((5, 5));
+        Assert.True(tracker.Flush(TimeSpan.FromSeconds(20)));
+
+        // As in a quiet game: warnings and errors are kept, info lines are not.
+        using (Log.Capture(LogLevel.Warning))
+        {
+            Allocations.AssertNone(Hub.LevelFinished.Fire, "the level-finish analytics");
+        }
+
+        Assert.True(tracker.Flush(TimeSpan.FromSeconds(20)));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(4, lines.Length);
+        AssertObject(
+            lines[^1], ("event", "level_finish"), Version, ("level_number", "3"), ("level_name", "Quay"),
+            ("result", "win"), ("time", "0"), ("progress", "100"));
+    }
+
+    [Fact]
+    public void FileSender_MoreEventsThanTheQueueHolds_DropsTheRest_AndSaysSoOnce()
+    {
+        var path = Path.Combine(m_folder, "analytics.jsonl");
+        var sender = m_scene.Add<JsonLinesAnalyticsSender>("File");
+        sender.m_FilePath = path;
+        m_scene.Engine.Frame(0.02f);
+        using var log = Log.Capture();
+
+        // Far more at once than the ring holds: the writer cannot have kept up with all of them.
+        var sent = JsonLinesAnalyticsSender.QueueCapacity * 50;
+        for (var round = 0; round < 2; round++)
+        {
+            for (var i = 0; i < sent; i++)
+            {
+                sender.SendLevelStart(new LevelAnalyticsData { LevelNumber = "1" });
+            }
+
+            Flush(sender);
+        }
+
+        var written = File.ReadAllLines(path).Length;
+        Assert.InRange(written, JsonLinesAnalyticsSender.QueueCapacity, 2 * sent - 1);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, entry.Level);
+        Assert.Contains("events were dropped", entry.Message, StringComparison.Ordinal);
+    }
+
+    private static void Flush(JsonLinesAnalyticsSender sender) => Assert.True(sender.Flush(TimeSpan.FromSeconds(20)));
 
     private static readonly (string Name, object Value) Version = ("version", GameVersion.Text);
 

@@ -79,6 +79,7 @@ public sealed class IntegrationTests : IDisposable
         Hub.LevelLoaded.Fire(AnalyticsTrackerTests.Level(0, "Harbour"));
         Hub.UpdateLevelScore.Fire((3, 3));
         Hub.LevelFinished.Fire();
+        Assert.True(file.Flush(TimeSpan.FromSeconds(20)));
 
         Assert.Equal(SecretKey, m_attribution.DevKey);
         Assert.NotEmpty(log.Entries);

@@ -55,4 +55,25 @@ public sealed class LogCaptureTests
         Assert.Equal("here", Assert.Single(log.Entries).Message);
         Assert.Equal("elsewhere", Assert.Single(other!.Entries).Message);
     }
+
+    [Fact]
+    public void Capture_WithAMinimum_KeepsOnlyThoseLevels_AndSaysQuieterOnesGoNowhere()
+    {
+        using var log = Log.Capture(LogLevel.Warning);
+
+        Log.Info("quiet");
+        Log.Warning("careful");
+        Log.Error("broken");
+
+        Assert.Equal(["careful", "broken"], log.Entries.Select(e => e.Message));
+        Assert.False(Log.IsEnabled(LogLevel.Info));
+        Assert.True(Log.IsEnabled(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Info, LogLevel.Info, true)]
+    [InlineData(LogLevel.Info, LogLevel.Warning, false)]
+    [InlineData(LogLevel.Error, LogLevel.Warning, true)]
+    public void ConsoleSink_AcceptsTheLevelsItShows(LogLevel level, LogLevel minimum, bool accepted) =>
+        Assert.Equal(accepted, new ConsoleLogSink { MinimumLevel = minimum }.Accepts(level));
 }

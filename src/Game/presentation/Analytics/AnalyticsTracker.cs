@@ -15,7 +15,16 @@ public class AnalyticsTracker : Component
 {
     public const string ErrorFormat = "{0}:: Failed to {1} to {2}. Error: {3}";
 
+    /// <summary>Play times up to this many seconds have their text made at load, not at the level's finish.</summary>
+    public const int PreparedSeconds = 3600;
+
     private static readonly CompositeFormat s_errorFormat = CompositeFormat.Parse(ErrorFormat);
+
+    // Made with the type, at the first level's start: a lambda's delegate is made at its first call,
+    // which for the finish would be the last frame of the first level.
+    private static readonly Action<EventSenderAnalytics, LevelAnalyticsData> s_sendStart = static (sender, data) => sender.SendLevelStart(data);
+    private static readonly Action<EventSenderAnalytics, LevelAnalyticsData> s_sendFinish = static (sender, data) => sender.SendLevelFinish(data);
+    private static readonly Action<EventSenderAnalytics, RateUsTrackData> s_sendRateUs = static (sender, data) => sender.SendRateUs(data);
 
     [Authored] public List<EventSenderAnalytics?> _analytics = [];
 
@@ -42,7 +51,7 @@ public class AnalyticsTracker : Component
     }
 
     public void SendLevelStart() =>
-        SendToAll(GatherLevelAnalytics(), static (sender, data) => sender.SendLevelStart(data), nameof(SendLevelStart));
+        SendToAll(GatherLevelAnalytics(), s_sendStart, nameof(SendLevelStart));
 
     public void SendLevelComplete(string completionReason)
     {
@@ -50,11 +59,26 @@ public class AnalyticsTracker : Component
         data.Progress = StringCache.CachedString(m_progressPercent);
         data.CompletionResult = completionReason;
         data.PlayTime = ComputePlayTime();
-        SendToAll(data, static (sender, d) => sender.SendLevelFinish(d), nameof(SendLevelComplete));
+        SendToAll(data, s_sendFinish, nameof(SendLevelComplete));
     }
 
     public void SendRateUs(RateUsTrackData data) =>
-        SendToAll(data, static (sender, d) => sender.SendRateUs(d), nameof(SendRateUs));
+        SendToAll(data, s_sendRateUs, nameof(SendRateUs));
+
+    /// <summary>Waits until every live sender has passed on what it was sent; false if one ran out of time.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        var all = true;
+        foreach (var sender in _analytics)
+        {
+            if (sender.IsAlive())
+            {
+                all &= sender!.Flush(timeout);
+            }
+        }
+
+        return all;
+    }
 
     /// <summary>Whole seconds of real time since the level was loaded, truncated.</summary>
     public string ComputePlayTime()
@@ -94,6 +118,12 @@ public class AnalyticsTracker : Component
 
     protected override void OnCreated()
     {
+        // A finish reports its play time and progress as text; made now, a level's last frame allocates nothing.
+        for (var i = 0; i <= PreparedSeconds; i++)
+        {
+            StringCache.CachedString(i);
+        }
+
         Hub.LevelLoaded.Subscribe(OnLevelLoaded, SceneObject);
         Hub.UpdateLevelScore.Subscribe(OnUpdateLevelScore, SceneObject);
         Hub.LevelFinished.Subscribe(OnLevelFinished, SceneObject);

@@ -30,5 +30,8 @@ public abstract class EventSenderAnalytics : Component
 
     public abstract void SendRateUs(RateUsTrackData data);
 
+    /// <summary>Waits until what was sent has left the game (a sender that writes later); false if the time ran out.</summary>
+    public virtual bool Flush(TimeSpan timeout) => true;
+
     protected override void OnFirstFrame() => Init();
 }

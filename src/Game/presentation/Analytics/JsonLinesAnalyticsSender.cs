@@ -1,4 +1,4 @@
-using System.Buffers;
+using Data.Analytics;
 using Halcyra.Platform;
 using Utility;
 
@@ -7,9 +7,11 @@ namespace Analytics;
 /// <summary>
 /// Appends every event to a file as one JSON line. The file lives in the user's data folder unless
 /// <see cref="m_FilePath"/> names another; past <see cref="RotateAtBytes"/> it is moved to <c>.1</c> (older
-/// ones to <c>.2</c>, <c>.3</c>) and a new one begun. A write that fails throws to the tracker, which logs it.
+/// ones to <c>.2</c>, <c>.3</c>) and a new one begun. The lines are written by a thread of their own, so a
+/// send costs the game neither time on the disk nor an allocation; <see cref="Flush"/> waits for them.
+/// A write that fails is logged from the next frame (or flush) on the game thread.
 /// </summary>
-public class JsonLinesAnalyticsSender : JsonEventSender
+public class JsonLinesAnalyticsSender : EventSenderAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
@@ -19,8 +21,15 @@ public class JsonLinesAnalyticsSender : JsonEventSender
     /// <summary>How many rotated files are kept beside the current one.</summary>
     public const int OldFilesKept = 3;
 
-    private static readonly byte[] s_newLine = [(byte)'\n'];
-    private bool m_silent;
+    /// <summary>Records waiting for the disk at most; a few per level are sent, so only a stalled disk fills it.</summary>
+    public const int QueueCapacity = 64;
+
+    private static readonly TimeSpan s_closeWait = TimeSpan.FromSeconds(2);
+
+    private AnalyticsFileWriter? m_writer;
+    private bool m_initialised;
+    private bool m_droppedReported;
+    private long m_rotateAtBytes = DefaultRotateAtBytes;
 
     /// <summary>The file to append to; empty for <see cref="FileName"/> in <see cref="DataFolder"/>.</summary>
     [Authored] public string? m_FilePath;
@@ -28,7 +37,18 @@ public class JsonLinesAnalyticsSender : JsonEventSender
     /// <summary>Where the file goes when <see cref="m_FilePath"/> is empty.</summary>
     public UserDataFolder DataFolder { get; set; } = UserDataFolder.Current;
 
-    public long RotateAtBytes { get; set; } = DefaultRotateAtBytes;
+    public long RotateAtBytes
+    {
+        get => m_rotateAtBytes;
+        set
+        {
+            m_rotateAtBytes = value;
+            if (m_writer is not null)
+            {
+                m_writer.RotateAtBytes = value;
+            }
+        }
+    }
 
     /// <summary>The full path of the file, or null when there is no data folder to hold it.</summary>
     public string? FilePath =>
@@ -36,10 +56,15 @@ public class JsonLinesAnalyticsSender : JsonEventSender
 
     public override void Init()
     {
+        if (m_initialised)
+        {
+            return;
+        }
+
+        m_initialised = true;
         var path = FilePath;
         if (path is null)
         {
-            m_silent = true;
             Log.Warning($"{this.ComponentName()}events are not kept: {DataFolder.Problem}", this);
             return;
         }
@@ -50,50 +75,63 @@ public class JsonLinesAnalyticsSender : JsonEventSender
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            // Each send will fail and be reported in turn; say once why, here.
+            // Each write will fail and be reported in turn; say once why, here.
             Log.Warning($"{this.ComponentName()}cannot prepare \"{path}\": {ex.Message}", ex, this);
         }
+
+        m_writer = new AnalyticsFileWriter(path, m_rotateAtBytes, QueueCapacity);
     }
 
-    protected override void Emit(ArrayBufferWriter<byte> line)
+    public override void SendLevelStart(LevelAnalyticsData data) =>
+        Post(new AnalyticsRecord { Event = E_LevelStart, Level = data });
+
+    public override void SendLevelFinish(LevelAnalyticsData data) =>
+        Post(new AnalyticsRecord { Event = E_LevelFinish, Level = data });
+
+    public override void SendRateUs(RateUsTrackData data) =>
+        Post(new AnalyticsRecord { Event = E_RateUs, RateUs = data });
+
+    /// <summary>Waits until every event sent so far is in the file, then reports any failure; false if the time ran out.</summary>
+    public override bool Flush(TimeSpan timeout)
     {
-        var path = FilePath;
-        if (m_silent || path is null)
+        var done = m_writer?.Flush(timeout) ?? true;
+        ReportProblems();
+        return done;
+    }
+
+    protected override void OnFrame() => ReportProblems();
+
+    protected override void OnDestroyed()
+    {
+        m_writer?.Close(s_closeWait);
+        ReportProblems();
+        m_writer = null;
+    }
+
+    private void Post(in AnalyticsRecord record)
+    {
+        Init();
+        m_writer?.Post(record);
+    }
+
+    private void ReportProblems()
+    {
+        if (m_writer is null || !m_writer.TakeProblems(out var failure, out var failures, out var dropped))
         {
             return;
         }
 
-        line.Write(s_newLine);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var kind = FileProbe.Kind(path);
-        if (kind is FileKind.Directory or FileKind.Special)
+        if (failure is not null)
         {
-            // Opening a pipe to append would wait for a reader, with play frozen meanwhile. Said once.
-            m_silent = true;
-            throw new IOException($"\"{path}\" is {FileProbe.Describe(path)}, not a regular file; events are no longer written");
+            var more = failures > 1 ? $" ({failures} events failed)" : string.Empty;
+            Log.Error($"{this.ComponentName()}cannot write to \"{m_writer.FilePath}\": {failure.Message}{more}", failure, this);
         }
 
-        if (kind == FileKind.Regular && new FileInfo(path).Length + line.WrittenCount > RotateAtBytes)
+        if (dropped > 0 && !m_droppedReported)
         {
-            Rotate(path);
+            // Said once: a disk that stalls this long will likely keep on stalling.
+            m_droppedReported = true;
+            Log.Warning($"{this.ComponentName()}the disk is not keeping up; {dropped} events were dropped (later drops are not reported)", this);
         }
-
-        // One write of the whole line, so a reader never sees half an event from us.
-        using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        stream.Write(line.WrittenSpan);
-    }
-
-    private static void Rotate(string path)
-    {
-        File.Delete($"{path}.{OldFilesKept}");
-        for (var i = OldFilesKept - 1; i >= 1; i--)
-        {
-            if (File.Exists($"{path}.{i}"))
-            {
-                File.Move($"{path}.{i}", $"{path}.{i + 1}");
-            }
-        }
-
-        File.Move(path, $"{path}.1");
     }
 }

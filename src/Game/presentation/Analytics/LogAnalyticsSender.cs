@@ -1,14 +1,42 @@
 using System.Buffers;
+using Data.Analytics;
 using Halcyra.Platform;
 using Utility;
 
 namespace Analytics;
 
-/// <summary>Writes every event to the log at info level, as the same JSON line the file sender keeps.</summary>
+/// <summary>
+/// Writes every event to the log at info level, as the same JSON line the file sender keeps. Nothing is
+/// built when no one keeps info lines (a quiet console), so a quiet game pays nothing for it.
+/// </summary>
 public class LogAnalyticsSender : JsonEventSender
 {
     public override void Init()
     {
+    }
+
+    public override void SendLevelStart(LevelAnalyticsData data)
+    {
+        if (Log.IsEnabled(LogLevel.Info))
+        {
+            base.SendLevelStart(data);
+        }
+    }
+
+    public override void SendLevelFinish(LevelAnalyticsData data)
+    {
+        if (Log.IsEnabled(LogLevel.Info))
+        {
+            base.SendLevelFinish(data);
+        }
+    }
+
+    public override void SendRateUs(RateUsTrackData data)
+    {
+        if (Log.IsEnabled(LogLevel.Info))
+        {
+            base.SendRateUs(data);
+        }
     }
 
     protected override void Emit(ArrayBufferWriter<byte> line) => Log.Info(this.ComponentName() + AnalyticsEventJson.ToText(line), this);
