@@ -8,16 +8,9 @@ public sealed partial class NamespaceTests
     [Fact]
     public void TestFiles_NamespaceIsProjectPlusFolder()
     {
-        var tests = Path.Combine(Repository.Root, "tests");
         var wrong = new List<string>();
-        foreach (var file in Directory.GetFiles(tests, "*.cs", SearchOption.AllDirectories))
+        foreach (var (file, relative) in Repository.TestSources())
         {
-            var relative = Path.GetRelativePath(tests, file).Split(Path.DirectorySeparatorChar);
-            if (relative.Contains("bin") || relative.Contains("obj"))
-            {
-                continue;
-            }
-
             var match = Namespace().Match(File.ReadAllText(file));
             if (!match.Success)
             {

@@ -11,6 +11,23 @@ internal static class Repository
 
     public static string TargetFramework => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
 
+    /// <summary>
+    /// Every C# file of the test projects (build output left out), with its path below tests/ split
+    /// into folders, the project's folder first and the file name last.
+    /// </summary>
+    public static IEnumerable<(string File, string[] Relative)> TestSources()
+    {
+        var tests = Path.Combine(Root, "tests");
+        foreach (var file in Directory.GetFiles(tests, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(tests, file).Split(Path.DirectorySeparatorChar);
+            if (!relative.Contains("bin") && !relative.Contains("obj"))
+            {
+                yield return (file, relative);
+            }
+        }
+    }
+
     private static string FindRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

@@ -11,16 +11,9 @@ public sealed partial class SkipTests
     [Fact]
     public void TestsThatAskWhyTheyCannotRun_SkipRatherThanReturn()
     {
-        var tests = Path.Combine(Repository.Root, "tests");
         var wrong = new List<string>();
-        foreach (var file in Directory.GetFiles(tests, "*.cs", SearchOption.AllDirectories))
+        foreach (var (file, relative) in Repository.TestSources())
         {
-            var relative = Path.GetRelativePath(tests, file).Split(Path.DirectorySeparatorChar);
-            if (relative.Contains("bin") || relative.Contains("obj"))
-            {
-                continue;
-            }
-
             var text = File.ReadAllText(file);
             foreach (Match early in EarlyReturn().Matches(text))
             {
