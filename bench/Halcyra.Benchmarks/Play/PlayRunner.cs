@@ -75,7 +75,7 @@ internal static class PlayRunner
         Console.WriteLine($"content {root}, fixed step 1/60 s, at most {frames} frames per level");
         foreach (var index in levels)
         {
-            results.Add(PlayOne(root, index, frames, $"level {index + 1}", settings.AllocLog));
+            results.Add(PlayConfirmed(root, index, frames, $"level {index + 1}", settings.AllocLog));
         }
 
         if (settings.BenchLevel && all && settings.Content is null)
@@ -83,7 +83,7 @@ internal static class PlayRunner
             var bench = PlayContent.Bench();
             try
             {
-                results.Add(PlayOne(bench, 0, frames, "bench level", settings.AllocLog));
+                results.Add(PlayConfirmed(bench, 0, frames, "bench level", settings.AllocLog));
             }
             finally
             {
@@ -92,6 +92,30 @@ internal static class PlayRunner
         }
 
         return Verdict(results);
+    }
+
+    /// <summary>
+    /// Plays a level, and once more if it allocated after its first second. Play is deterministic, so an
+    /// allocation of the game's own comes back in the same frame; the runtime's one-off work on the game
+    /// thread (a few KB at no fixed frame, gone when the runtime neither re-compiles hot methods nor
+    /// collects in the background) does not, and is only reported; so would a first use in the process,
+    /// which costs once, not per frame. The level fails when the second play allocates as well.
+    /// </summary>
+    private static PlayResult PlayConfirmed(string root, int index, int budget, string label, bool allocLog)
+    {
+        var first = PlayOne(root, index, budget, label, allocLog);
+        if (!first.Allocates || first.Errors > 0)
+        {
+            return first;
+        }
+
+        var again = PlayOne(root, index, budget, $"{label}, played again", allocLog);
+        if (!again.Allocates)
+        {
+            Console.WriteLine($"{label}: its {first.BytesAfterFirstSecond + first.PlayerBytesAfterFirstSecond} B after the first second did not come back when played again (the runtime's, not the game's)");
+        }
+
+        return again with { Label = label };
     }
 
     /// <summary>Plays one level to its end (or the frame budget) and prints its line.</summary>
