@@ -27,6 +27,9 @@ public static class SceneTuning
     /// <summary>Chase speed until a level hands the camera its own (the flight's horizontal maximum).</summary>
     public const float CameraSpeed = 4f;
 
+    /// <summary>How far the chasing camera may trail its post: any further and a portrait view loses the building.</summary>
+    public const float CameraMaxLag = 2f;
+
     public static readonly Color SkyColor = new(0.53f, 0.76f, 0.94f, 1f);
 
     // The rig faces the pole's axis along its +z; the posts sit behind and above it.

@@ -19,6 +19,7 @@ public static partial class StartSceneBuilder
         var cameraController = cameraObject.AddComponent<CameraController>();
         cameraController.m_Camera = camera;
         cameraController.m_CamSpeed = SceneTuning.CameraSpeed;
+        cameraController.m_MaxLag = SceneTuning.CameraMaxLag;
 
         // The pole's base height comes with each level; the root only gives its centre.
         var poleRoot = engine.CreateObject("Game Pole Root");

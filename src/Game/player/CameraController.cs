@@ -16,6 +16,10 @@ public class CameraController : Component
     [Authored]
     public float m_CamSpeed;
 
+    /// <summary>How far the camera may trail its post while chasing at the normal speed; 0 sets no bound.</summary>
+    [Authored]
+    public float m_MaxLag;
+
     public SceneNode? m_CameraPost;
     public Func<int, float>? m_GetDelay;
     public float m_Speed;
@@ -31,6 +35,12 @@ public class CameraController : Component
     // the look-at node instead, keeping where it stood relative to it at the end of the last frame.
     private bool m_riding;
     private Vector3 m_rideOffset;
+
+    // The posts ride behind the rig, further out from the axis than the rig itself, and the rig's x and z
+    // are limited apart: round a large building a post outruns the normal chase speed and the camera
+    // would fall behind for as long as the stick is held, until it looks past the building. At the
+    // normal speed the camera is held within m_MaxLag of its post; a timed glide to a post is not.
+    private bool m_leashed;
 
     public Quaternion Rotation => Node.Rotation;
 
@@ -49,6 +59,7 @@ public class CameraController : Component
         }
 
         m_Speed = m_CamSpeed;
+        m_leashed = true;
         m_CameraPost = m_FarCameraPost;
         m_riding = false;
         SetPosition();
@@ -75,6 +86,7 @@ public class CameraController : Component
         if (time > 0f && post is not null)
         {
             m_Speed = Vector3.Distance(Node.Position, post.Position) / time;
+            m_leashed = false;
         }
 
         m_CameraPost = post;
@@ -84,9 +96,14 @@ public class CameraController : Component
     {
         m_CameraPost = post;
         m_Speed = speed;
+        m_leashed = false;
     }
 
-    public void ResetSpeed() => m_Speed = m_CamSpeed;
+    public void ResetSpeed()
+    {
+        m_Speed = m_CamSpeed;
+        m_leashed = true;
+    }
 
     public void MoveToNearPost(float time) => ChangePostByTime(m_NearCameraPost, time);
 
@@ -119,7 +136,17 @@ public class CameraController : Component
 
         if (m_CameraPost is not null)
         {
-            Node.Position = Vectors.MoveTowards(Node.Position, m_CameraPost.Position, m_Speed * Engine.Clock.DeltaTime);
+            var post = m_CameraPost.Position;
+            Node.Position = Vectors.MoveTowards(Node.Position, post, m_Speed * Engine.Clock.DeltaTime);
+            if (m_leashed && m_MaxLag > 0f)
+            {
+                var behind = Node.Position - post;
+                var lag = behind.Length();
+                if (lag > m_MaxLag)
+                {
+                    Node.Position = post + (behind * (m_MaxLag / lag));
+                }
+            }
         }
 
         LookAtTarget();
@@ -130,6 +157,7 @@ public class CameraController : Component
     {
         m_CameraPost = e.stage < e.max ? m_FarCameraPost : m_NearCameraPost;
         m_Speed = m_CamSpeed;
+        m_leashed = true;
 
         // The side move that ended the last special stage may have been announced after it completed.
         if (m_LevelData is null || !m_LevelData.IsSpecialStage(e.stage - 1))

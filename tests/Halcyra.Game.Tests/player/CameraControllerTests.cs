@@ -63,6 +63,52 @@ public class CameraControllerTests
         AssertLooksAt(rig, rig.Rig.CameraLookTransform!.Position);
     }
 
+    // A post that runs away faster than the chase speed: the camera trails it by no more than the bound,
+    // and without a bound it falls further behind every frame.
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0f, 6f)]
+    public void AfterFrame_AtTheNormalSpeed_TrailsARunawayPostByNoMoreThanTheBound(float maxLag, float expectedLag)
+    {
+        using var rig = new CameraRig();
+        rig.Controller.m_MaxLag = maxLag;
+        rig.Load();
+        var worst = 0f;
+        for (var i = 0; i < 50; i++)
+        {
+            rig.Root.Position += new Vector3(0f, 0f, 10f * CameraRig.Dt);
+            rig.Frames(1);
+            worst = MathF.Max(worst, Vector3.Distance(rig.CameraPosition, rig.Rig.FarCameraPost!.Position));
+        }
+
+        // 10 m/s against a chase speed of 4 for one second leaves 6 m behind without a bound.
+        Assert.Equal(expectedLag, worst, 3);
+        AssertLooksAt(rig, rig.Rig.CameraLookTransform!.Position);
+    }
+
+    [Fact]
+    public void AfterFrame_ATimedGlideIsNotBound_TheNormalSpeedBindsAgain()
+    {
+        using var rig = new CameraRig();
+        rig.Controller.m_MaxLag = 2f;
+        rig.Load();
+        var post = rig.Engine.CreateObject("post").Node;
+        post.Position = rig.CameraPosition + new Vector3(0f, 0f, 10f);
+
+        rig.Controller.ChangePostByTime(post, 2f);
+        rig.Frames(1);
+        Assert.Equal(10f - (5f * CameraRig.Dt), Vector3.Distance(rig.CameraPosition, post.Position), 3);
+
+        rig.Controller.ChangePostBySpeed(post, 1f);
+        rig.Frames(1);
+        Assert.Equal(10f - (6f * CameraRig.Dt), Vector3.Distance(rig.CameraPosition, post.Position), 3);
+
+        rig.Controller.ResetSpeed();
+        rig.Frames(1);
+        Assert.Equal(2f, Vector3.Distance(rig.CameraPosition, post.Position), 3);
+    }
+
     [Fact]
     public void ChangePostByTime_SetsTheSpeedToReachARestingPostInTime_ZeroTimeKeepsIt()
     {
