@@ -12,7 +12,24 @@ namespace Halcyra.Desktop.Hosting;
 /// </summary>
 public sealed unsafe class DisplayCheck : IDisposable
 {
-    public const string VirtualDisplayHint = "to run without a screen, use a virtual display: xvfb-run -a -s \"-screen 0 1080x1920x24\" dotnet run --project src/Desktop";
+    /// <summary>How to start this copy of the game without a screen: from the repository while developing, else the unpacked executable.</summary>
+    public static string VirtualDisplayHint { get; } = HintFor(AppContext.BaseDirectory, Environment.ProcessPath);
+
+    /// <summary>The hint for a game in <paramref name="gameFolder"/> started as <paramref name="executable"/>.</summary>
+    public static string HintFor(string gameFolder, string? executable)
+    {
+        const string Prefix = "to run without a screen, use a virtual display: xvfb-run -a -s \"-screen 0 1080x1920x24\" ";
+        for (var dir = new DirectoryInfo(gameFolder); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
+            {
+                return Prefix + "dotnet run --project src/Desktop";
+            }
+        }
+
+        var name = executable is null || Path.GetFileNameWithoutExtension(executable) == "dotnet" ? "Halcyra" : Path.GetFileName(executable);
+        return Prefix + Path.Combine(gameFolder, name);
+    }
 
     private readonly IntPtr m_display;
     private readonly delegate* unmanaged<IntPtr, int> m_close;

@@ -51,8 +51,10 @@ public sealed class StartSceneInputTests : IDisposable
         var scene = m_run.Start;
         m_run.Pointer.Press(new Vector2(270f, 220f));
         m_run.Play();
+        // Few frames on either side of the restart: from some of the rig's random starts the beam restores
+        // the small level within a second, and a finished level rightly takes the beam away.
         m_run.Pointer.DragTo(new Vector2(330f, 280f), 6);
-        m_run.Frames(20);
+        m_run.Frames(3);
         Assert.True(scene.Beam.m_BeamBody!.SceneObject.ActiveSelf);
 
         m_run.Events.Clear();
@@ -60,7 +62,7 @@ public sealed class StartSceneInputTests : IDisposable
         m_run.FramesUntil("StageStarted(1, 1)", limit: 20);
         m_run.Frames(2);
         var rigAfterRestart = scene.Rig.Node.Position;
-        m_run.Frames(20);
+        m_run.Frames(6);
 
         Assert.True(scene.Joystick.IsPressed);
         Assert.True(scene.Aim.m_NeedAim);
