@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Halcyra.Authoring.Commands;
 using Halcyra.Cli;
+using Halcyra.Content;
 using Halcyra.Platform;
 
 namespace Halcyra.Authoring.Packaging;
@@ -23,8 +24,8 @@ public sealed class PackageCommand : IAuthoringCommand
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(output);
-        string root = Packager.FindRepository(Directory.GetCurrentDirectory())
-            ?? Packager.FindRepository(AppContext.BaseDirectory)
+        string root = ContentSearch.FindSolutionAbove(Directory.GetCurrentDirectory())
+            ?? ContentSearch.FindSolutionAbove(AppContext.BaseDirectory)
             ?? throw new AuthoringException("run package inside the repository: no Halcyra.slnx above this folder");
         var packager = new Packager(root, GameVersion.Text, line => error.WriteLine(line));
         foreach (string archive in packager.Run(options.Output, options.Targets))

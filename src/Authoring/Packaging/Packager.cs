@@ -29,20 +29,6 @@ public sealed class Packager
         m_progress = progress;
     }
 
-    /// <summary>The folder holding Halcyra.slnx at or above <paramref name="start"/>, or null.</summary>
-    public static string? FindRepository(string start)
-    {
-        for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>Packages every target into <paramref name="outDirectory"/>; returns the archives written.</summary>
     public IReadOnlyList<string> Run(string outDirectory, IReadOnlyList<PackageTarget> targets)
     {

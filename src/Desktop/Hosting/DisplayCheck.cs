@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Halcyra.Cli;
+using Halcyra.Content;
 
 namespace Halcyra.Desktop.Hosting;
 
@@ -12,19 +13,16 @@ namespace Halcyra.Desktop.Hosting;
 /// </summary>
 public sealed unsafe class DisplayCheck : IDisposable
 {
-    /// <summary>How to start this copy of the game without a screen: from the repository while developing, else the unpacked executable.</summary>
-    public static string VirtualDisplayHint { get; } = HintFor(AppContext.BaseDirectory, Environment.ProcessPath);
+    /// <summary>How to start this copy of the game without a screen: from the repository while developing, else the unpacked executable (worked out only when a failure needs it).</summary>
+    public static string VirtualDisplayHint => HintFor(AppContext.BaseDirectory, Environment.ProcessPath);
 
     /// <summary>The hint for a game in <paramref name="gameFolder"/> started as <paramref name="executable"/>.</summary>
     public static string HintFor(string gameFolder, string? executable)
     {
         const string Prefix = "to run without a screen, use a virtual display: xvfb-run -a -s \"-screen 0 1080x1920x24\" ";
-        for (var dir = new DirectoryInfo(gameFolder); dir is not null; dir = dir.Parent)
+        if (ContentSearch.FindSolutionAbove(gameFolder) is not null)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Halcyra.slnx")))
-            {
-                return Prefix + "dotnet run --project src/Desktop";
-            }
+            return Prefix + "dotnet run --project src/Desktop";
         }
 
         var name = executable is null || Path.GetFileNameWithoutExtension(executable) == "dotnet" ? "Halcyra" : Path.GetFileName(executable);

@@ -3,6 +3,7 @@ using System.Formats.Tar;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Halcyra.Authoring.Packaging;
+using Halcyra.Content;
 using Halcyra.Platform;
 using StbImageSharp;
 
@@ -13,7 +14,7 @@ public sealed class PackagesFixture : IDisposable
 {
     public PackagesFixture()
     {
-        Repository = Packager.FindRepository(AppContext.BaseDirectory)
+        Repository = ContentSearch.FindSolutionAbove(AppContext.BaseDirectory)
             ?? throw new DirectoryNotFoundException($"no Halcyra.slnx above {AppContext.BaseDirectory}");
         if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
         {
