@@ -42,14 +42,17 @@ internal static class LevelChecks
         // Slower than this, reaching the far side of the building takes minutes: a level that plays as if stalled.
         var speed = level.m_FlightData!.m_MaxSpeed;
         var pole = level.m_GamePoleData!;
-        if (speed.X < ContentRanges.MinCircleSpeed * pole.m_Radius)
+        var slowestCircle = ContentRanges.MinCircleSpeed * pole.m_Radius;
+        if (speed.X < slowestCircle)
         {
-            throw new ContentError(flightFile, "$.m_MaxSpeed.X", $"{speed.X} is too slow for a pole of radius {pole.m_Radius}; it must be at least {ContentRanges.MinCircleSpeed} times the radius ({ContentRanges.MinCircleSpeed * pole.m_Radius})");
+            throw new ContentError(flightFile, "$.m_MaxSpeed.X", $"{speed.X} is too slow for a pole of radius {pole.m_Radius}; it must be at least {ContentRanges.MinCircleSpeed} times the radius ({slowestCircle})");
         }
 
-        if (speed.Y < ContentRanges.MinClimbSpeed * pole.m_Height || speed.Y > ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f))
+        var slowestClimb = ContentRanges.MinClimbSpeed * pole.m_Height;
+        var fastestClimb = ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f);
+        if (speed.Y < slowestClimb || speed.Y > fastestClimb)
         {
-            throw new ContentError(flightFile, "$.m_MaxSpeed.Y", $"{speed.Y} does not suit a pole {pole.m_Height} high; it must be from {ContentRanges.MinClimbSpeed} to {ContentRanges.MaxClimbSpeed} times the height ({ContentRanges.MinClimbSpeed * pole.m_Height} to {ContentRanges.MaxClimbSpeed * MathF.Max(pole.m_Height, 1f)})");
+            throw new ContentError(flightFile, "$.m_MaxSpeed.Y", $"{speed.Y} does not suit a pole {pole.m_Height} high; it must be from {ContentRanges.MinClimbSpeed} to {ContentRanges.MaxClimbSpeed} times the height ({slowestClimb} to {fastestClimb})");
         }
 
         // Every ghost must be where the beam can meet it: within the flight's circle and its height.

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Halcyra.Content;
 using Halcyra.Platform;
+using Vendrel.Halcyra.Data;
 
 namespace Halcyra.Benchmarks.Load;
 
@@ -31,15 +32,7 @@ internal sealed class LargestLevel : IDisposable
             throw new InvalidOperationException($"{content}: the catalogue lists no level");
         }
 
-        var largest = 0;
-        for (var i = 1; i < levels.Length; i++)
-        {
-            if (levels[i].Rewindable!.PartsCount > levels[largest].Rewindable!.PartsCount)
-            {
-                largest = i;
-            }
-        }
-
+        var largest = IndexIn(levels);
         var catalogPath = Path.Combine(content, ContentLoader.CatalogFile);
         var catalog = JsonNode.Parse(File.ReadAllText(catalogPath))!.AsObject();
         var levelFile = catalog["m_Levels"]!.AsArray()[largest]!.GetValue<string>();
@@ -61,6 +54,21 @@ internal sealed class LargestLevel : IDisposable
         catalog["m_Levels"] = new JsonArray(levelFile);
         File.WriteAllText(Path.Combine(root, ContentLoader.CatalogFile), catalog.ToJsonString(new System.Text.Json.JsonSerializerOptions { WriteIndented = true }));
         return new LargestLevel(root, levels[largest].Name, levels[largest].Rewindable!.PartsCount);
+    }
+
+    /// <summary>The index of the level with the most parts; the first of equals.</summary>
+    public static int IndexIn(LevelData[] levels)
+    {
+        var largest = 0;
+        for (var i = 1; i < levels.Length; i++)
+        {
+            if (levels[i].Rewindable!.PartsCount > levels[largest].Rewindable!.PartsCount)
+            {
+                largest = i;
+            }
+        }
+
+        return largest;
     }
 
     public void Dispose()

@@ -45,7 +45,7 @@ public class BeamQueryBenchmarks
         else
         {
             root = PlayContent.Shipped();
-            index = LargestLevel(root);
+            index = Load.LargestLevel.IndexIn(Halcyra.Content.ContentLoader.Load(root, new Engine()).Catalog.m_Levels!);
         }
 
         m_host = new HeadlessGameHost(root, index, Path.Combine(Path.GetTempPath(), $"halcyra-beam-bench-{Guid.NewGuid():N}.jsonl"));
@@ -111,23 +111,6 @@ public class BeamQueryBenchmarks
     {
         var i = Next();
         return m_physics.OverlapBox(m_centers[i], m_halfExtents[i], m_rotations[i], m_buffer, m_mask);
-    }
-
-    private static int LargestLevel(string root)
-    {
-        var engine = new Engine();
-        var content = Halcyra.Content.ContentLoader.Load(root, engine);
-        var levels = content.Catalog.m_Levels!;
-        var best = 0;
-        for (var i = 1; i < levels.Length; i++)
-        {
-            if (levels[i].Rewindable!.PartsCount > levels[best].Rewindable!.PartsCount)
-            {
-                best = i;
-            }
-        }
-
-        return best;
     }
 
     private int Next() => m_next = (m_next + 1) & (Aims - 1);

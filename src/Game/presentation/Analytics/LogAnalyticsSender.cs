@@ -1,5 +1,4 @@
 using System.Buffers;
-using Data.Analytics;
 using Halcyra.Platform;
 using Utility;
 
@@ -15,29 +14,7 @@ public class LogAnalyticsSender : JsonEventSender
     {
     }
 
-    public override void SendLevelStart(LevelAnalyticsData data)
-    {
-        if (Log.IsEnabled(LogLevel.Info))
-        {
-            base.SendLevelStart(data);
-        }
-    }
-
-    public override void SendLevelFinish(LevelAnalyticsData data)
-    {
-        if (Log.IsEnabled(LogLevel.Info))
-        {
-            base.SendLevelFinish(data);
-        }
-    }
-
-    public override void SendRateUs(RateUsTrackData data)
-    {
-        if (Log.IsEnabled(LogLevel.Info))
-        {
-            base.SendRateUs(data);
-        }
-    }
+    protected override bool IsHeard => Log.IsEnabled(LogLevel.Info);
 
     protected override void Emit(ArrayBufferWriter<byte> line) => Log.Info(this.ComponentName() + AnalyticsEventJson.ToText(line), this);
 }
