@@ -85,9 +85,6 @@ public sealed class GameSession : IPointerSource, IDisposable
 
     public bool CursorShown { get; private set; }
 
-    /// <summary>The pointer the game reads this frame.</summary>
-    public PointerSample Pointer => m_sample;
-
     /// <summary>True once per F9: the host writes <see cref="ToReplay"/> to a file.</summary>
     public bool TakeReplayRequest()
     {
@@ -170,7 +167,7 @@ public sealed class GameSession : IPointerSource, IDisposable
         EndFrame();
     }
 
-    /// <summary>The pointer for the engine's frame start.</summary>
+    /// <summary>The pointer the game reads this frame, for the engine's frame start.</summary>
     public PointerSample Sample() => m_sample;
 
     /// <summary>The hash of every part's pose now and of the hub's events so far.</summary>

@@ -22,16 +22,8 @@ public sealed class RaylibInputReader
     public RaylibInputReader(Func<ViewportRect> viewport)
     {
         m_pointer = new RaylibPointerSource(viewport);
-        var keys = new List<InputKey>();
-        foreach (var binding in ControlMap.Keys)
-        {
-            if (!keys.Contains(binding.Key))
-            {
-                keys.Add(binding.Key);
-            }
-        }
-
-        m_keys = [.. keys];
+        var bound = ControlMap.BoundKeys;
+        m_keys = Array.FindAll(Enum.GetValues<InputKey>(), bound.Contains);
         m_codes = Array.ConvertAll(m_keys, KeyCodes.Of);
     }
 

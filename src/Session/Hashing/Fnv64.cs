@@ -48,11 +48,4 @@ public struct Fnv64
 
     /// <summary>Adds the float's exact bits (so -0 and 0 differ, as any change of state should).</summary>
     public void Add(float value) => Add(BitConverter.SingleToInt32Bits(value));
-
-    public static ulong Of(ReadOnlySpan<byte> bytes)
-    {
-        var hash = default(Fnv64);
-        hash.Add(bytes);
-        return hash.Value;
-    }
 }
