@@ -20,18 +20,8 @@ public class GenericPooler : Component
     protected virtual void AfterAwake() => PoolingExt.UseForExtensions(this);
 
     /// <summary>Hands out an element: <see cref="IGenericPoolElement.IsCommissioned"/> is set, then <see cref="IGenericPoolElement.Commission"/> runs.</summary>
-    public virtual T? InstantiateFromPool<T>(SceneObject template) where T : class, IGenericPoolElement
-    {
-        var element = TakeFromPool<T>(template);
-        if (element is null)
-        {
-            return null;
-        }
-
-        element.IsCommissioned = true;
-        element.Commission();
-        return element;
-    }
+    public virtual T? InstantiateFromPool<T>(SceneObject template) where T : class, IGenericPoolElement =>
+        Commissioned(TakeFromPool<T>(template));
 
     /// <summary>
     /// A free element of the template's pool, handed out as by <see cref="InstantiateFromPool{T}"/>, or
@@ -40,31 +30,30 @@ public class GenericPooler : Component
     public virtual T? InstantiateFreeFromPool<T>(SceneObject template) where T : class, IGenericPoolElement
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!PoolerLibrary.TryGetValue(template, out var pool))
-        {
-            return null;
-        }
-
-        while (pool.HasAvailableElements)
-        {
-            var element = pool.PoolFirst<T>();
-            if (PoolElementLife.IsAlive(element))
-            {
-                element.IsCommissioned = true;
-                element.Commission();
-                return element;
-            }
-
-            pool.RemoveFromPool(element);
-        }
-
-        return null;
+        return Commissioned(PoolerLibrary.TryGetValue(template, out var pool) ? FirstFree<T>(pool) : null);
     }
 
     /// <summary>A free element when there is one, otherwise a fresh clone.</summary>
     public virtual T? ObtainElement<T>(GenericPool pool) where T : class, IGenericPoolElement
     {
         ArgumentNullException.ThrowIfNull(pool);
+        return FirstFree<T>(pool) ?? EngineInstantiate<T>(pool);
+    }
+
+    private static T? Commissioned<T>(T? element) where T : class, IGenericPoolElement
+    {
+        if (element is not null)
+        {
+            element.IsCommissioned = true;
+            element.Commission();
+        }
+
+        return element;
+    }
+
+    // The first parked element still alive, or none.
+    private static T? FirstFree<T>(GenericPool pool) where T : class, IGenericPoolElement
+    {
         while (pool.HasAvailableElements)
         {
             var element = pool.PoolFirst<T>();
@@ -77,7 +66,7 @@ public class GenericPooler : Component
             pool.RemoveFromPool(element);
         }
 
-        return EngineInstantiate<T>(pool);
+        return null;
     }
 
     /// <summary>Clones the pool's template as it stands (no parent, its own pose and active state) and tracks the clone as handed out.</summary>
