@@ -64,8 +64,7 @@ public sealed class SoundCues : IDisposable
 
         if (humming && !Humming)
         {
-            m_total[(int)SoundEffect.Hum]++;
-            m_pending[(int)SoundEffect.Hum]++;
+            Cue(SoundEffect.Hum);
         }
 
         Humming = humming;
@@ -89,16 +88,15 @@ public sealed class SoundCues : IDisposable
         // A level starting again reports 0; every part home raises the count by one.
         if (score.value > m_score)
         {
-            m_total[(int)SoundEffect.Knock] += score.value - m_score;
-            m_pending[(int)SoundEffect.Knock] += score.value - m_score;
+            Cue(SoundEffect.Knock, score.value - m_score);
         }
 
         m_score = score.value;
     }
 
-    private void Cue(SoundEffect effect)
+    private void Cue(SoundEffect effect, int count = 1)
     {
-        m_total[(int)effect]++;
-        m_pending[(int)effect]++;
+        m_total[(int)effect] += count;
+        m_pending[(int)effect] += count;
     }
 }
