@@ -35,24 +35,18 @@ public sealed class MeshBuilder
     {
         Vector3 h = size * 0.5f;
         float b = Math.Clamp(bevel, 0f, 0.49f * Math.Min(size.X, Math.Min(size.Y, size.Z)));
-        if (b <= 0f)
-        {
-            for (int axis = 0; axis < 3; axis++)
-            {
-                AddFace(center, h, axis, 1f, 0f);
-                AddFace(center, h, axis, -1f, 0f);
-            }
-
-            return;
-        }
-
-        // Six inset faces, twelve edge strips and eight corner triangles.
         for (int axis = 0; axis < 3; axis++)
         {
             AddFace(center, h, axis, 1f, b);
             AddFace(center, h, axis, -1f, b);
         }
 
+        if (b <= 0f)
+        {
+            return;
+        }
+
+        // The faces above are inset by the bevel: twelve edge strips and eight corner triangles close it.
         for (int axis = 0; axis < 3; axis++)
         {
             int u = (axis + 1) % 3;
