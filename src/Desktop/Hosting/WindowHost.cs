@@ -39,6 +39,7 @@ public sealed class WindowHost : IDisposable
     private ViewportRect m_view;
     private int m_appliedFrameRate = int.MinValue;
     private string? m_failure;
+    private string? m_failureScreen;
     private NextLevelScreen? m_endScreen;
     private IDisposable? m_finishWatch;
     private GalleryRecorder? m_gallery;
@@ -133,6 +134,8 @@ public sealed class WindowHost : IDisposable
             Log.Write(LogLevel.Info, $"the content failed to load: {m_failure}", exception: ex);
         }
 
+        // Joined once: the failure screen redraws it every frame.
+        m_failureScreen = m_failure is null ? null : m_failure + " " + ContentErrorText.QuitHint;
         m_session = new GameSession(m_engine, setup, store);
         WatchInterrupts();
         return Loop();
@@ -202,9 +205,9 @@ public sealed class WindowHost : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // The gallery draws only the frames it keeps; the others just play.
             string? galleryShot = m_gallery?.Next(ButtonUp());
-            if (m_failure is not null)
+            if (m_failureScreen is not null)
             {
-                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failure + " " + ContentErrorText.QuitHint);
+                m_renderer!.RenderMessage(m_view, Raylib.GetRenderHeight(), "Halcyra could not load its content", m_failureScreen);
             }
             else if (m_gallery is null || galleryShot is not null)
             {
